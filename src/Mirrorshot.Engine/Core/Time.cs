@@ -1,0 +1,59 @@
+namespace Mirrorshot.Engine;
+
+/// <summary>The frame clock. Hosts advance it; components read it.</summary>
+public sealed class Time
+{
+    /// <summary>The physics step: 0.02 s of game time.</summary>
+    public const float FixedStep = 0.02f;
+
+    /// <summary>A frame never advances game time by more than this, so a stall does not turn into a burst of physics steps.</summary>
+    public const float MaximumDeltaTime = 1f / 3f;
+
+    private float _frameDelta;
+    private float _timeScale = 1f;
+
+    /// <summary>Seconds of game time in this frame; the physics step while physics steps run.</summary>
+    public float DeltaTime => InPhysicsStep ? FixedStep : _frameDelta;
+
+    /// <summary>Real seconds in this frame, not scaled.</summary>
+    public float UnscaledDeltaTime { get; private set; }
+
+    public float FixedDeltaTime => FixedStep;
+
+    /// <summary>Game seconds since start (scaled).</summary>
+    public float Elapsed { get; private set; }
+
+    /// <summary>Real seconds since start (unscaled).</summary>
+    public float UnscaledElapsed { get; private set; }
+
+    /// <summary>Game seconds at the last physics step.</summary>
+    public float FixedElapsed { get; private set; }
+
+    public int FrameCount { get; private set; }
+
+    public bool InPhysicsStep { get; internal set; }
+
+    /// <summary>Scale of game time against real time (0 pauses game time).</summary>
+    public float TimeScale
+    {
+        get => _timeScale;
+        set
+        {
+            if (value < 0 || float.IsNaN(value))
+                throw new ArgumentOutOfRangeException(nameof(value), value, "Time scale must be zero or more.");
+            _timeScale = value;
+        }
+    }
+
+    internal void BeginFrame(float unscaledDelta)
+    {
+        unscaledDelta = Math.Clamp(unscaledDelta, 0f, MaximumDeltaTime);
+        UnscaledDeltaTime = unscaledDelta;
+        _frameDelta = unscaledDelta * _timeScale;
+        Elapsed += _frameDelta;
+        UnscaledElapsed += unscaledDelta;
+        FrameCount++;
+    }
+
+    internal void AdvanceFixed() => FixedElapsed += FixedStep;
+}

@@ -1,0 +1,96 @@
+using System.Numerics;
+
+namespace Mirrorshot.Engine;
+
+/// <summary>
+/// Drives a runtime without a window: a fixed 1/60 s per frame and input given as calls, so a run
+/// is the same every time. Pointer positions are viewport fractions (0..1, origin bottom left).
+/// </summary>
+public sealed class HeadlessHost(Runtime runtime, int screenWidth = 1280, int screenHeight = 720)
+{
+    public const float FrameSeconds = 1f / 60f;
+
+    private readonly List<Key> _keys = [];
+    private bool _held;
+    private bool _down;
+    private bool _up;
+    private Vector2 _position;
+    private Vector2 _lastPosition;
+
+    public Runtime Runtime { get; } = runtime;
+    public int ScreenWidth { get; } = screenWidth;
+    public int ScreenHeight { get; } = screenHeight;
+
+    /// <summary>Puts the pointer down at a viewport point in the next frame.</summary>
+    public void PointerDown(Vector2 viewport)
+    {
+        _position = ToScreen(viewport);
+        _lastPosition = _position;
+        _down = true;
+        _held = true;
+    }
+
+    /// <summary>Moves the held (or hovering) pointer to a viewport point in the next frame.</summary>
+    public void PointerMove(Vector2 viewport) => _position = ToScreen(viewport);
+
+    /// <summary>Lifts the pointer in the next frame.</summary>
+    public void PointerUp()
+    {
+        _up = true;
+        _held = false;
+    }
+
+    public void PressKey(Key key) => _keys.Add(key);
+
+    /// <summary>Press at <paramref name="from"/>, move to <paramref name="to"/> evenly over <paramref name="frames"/> frames, release.</summary>
+    public void Drag(Vector2 from, Vector2 to, int frames = 20)
+    {
+        PointerDown(from);
+        Step();
+        for (var i = 1; i <= frames; i++)
+        {
+            PointerMove(Vector2.Lerp(from, to, i / (float)frames));
+            Step();
+        }
+        PointerUp();
+        Step();
+    }
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+            StepOne();
+    }
+
+    /// <summary>Steps until <paramref name="condition"/> holds, at most <paramref name="maxFrames"/> frames; returns whether it held.</summary>
+    public bool StepUntil(Func<bool> condition, int maxFrames = 600)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition())
+                return true;
+            StepOne();
+        }
+        return condition();
+    }
+
+    private void StepOne()
+    {
+        var input = Runtime.Input;
+        input.BeginFrame(ScreenWidth, ScreenHeight);
+        input.SetPointer(_down, _held, _up, _position);
+        if (_down || _held || _up)
+        {
+            var phase = _down ? TouchPhase.Began : _up ? TouchPhase.Ended : _position != _lastPosition ? TouchPhase.Moved : TouchPhase.Stationary;
+            input.AddTouch(new Touch(0, _position, _position - _lastPosition, phase));
+        }
+        foreach (var key in _keys)
+            input.SetKey(key, pressedThisFrame: true, held: false);
+        _keys.Clear();
+        _lastPosition = _position;
+        _down = _up = false;
+        Runtime.Frame(FrameSeconds);
+    }
+
+    private Vector2 ToScreen(Vector2 viewport) => new(viewport.X * ScreenWidth, viewport.Y * ScreenHeight);
+}

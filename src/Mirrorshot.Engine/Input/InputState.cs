@@ -1,0 +1,91 @@
+using System.Numerics;
+
+namespace Mirrorshot.Engine;
+
+public enum TouchPhase
+{
+    Began,
+    Moved,
+    Stationary,
+    Ended,
+    Canceled,
+}
+
+/// <summary>One finger on the screen, in screen pixels with the origin at the bottom left.</summary>
+public readonly record struct Touch(int FingerId, Vector2 Position, Vector2 DeltaPosition, TouchPhase Phase);
+
+/// <summary>Keys the game and its tools read.</summary>
+public enum Key
+{
+    None,
+    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    Digit0, Digit1, Digit2, Digit3, Digit4, Digit5, Digit6, Digit7, Digit8, Digit9,
+    Space, Enter, Escape, Backspace, Tab,
+    Left, Right, Up, Down,
+    F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+}
+
+/// <summary>
+/// Input for the current frame. A host fills it before each frame (<see cref="BeginFrame"/>, then the
+/// setters); components only read it. Positions are screen pixels, origin at the bottom left, y up.
+/// </summary>
+public sealed class InputState
+{
+    private const int MaxTouches = 10;
+    private readonly Touch[] _touches = new Touch[MaxTouches];
+    private readonly bool[] _keysPressed = new bool[Enum.GetValues<Key>().Length];
+    private readonly bool[] _keysHeld = new bool[Enum.GetValues<Key>().Length];
+
+    public bool PointerDown { get; private set; }
+    public bool PointerHeld { get; private set; }
+    public bool PointerUp { get; private set; }
+    public Vector2 PointerPosition { get; private set; }
+    public int TouchCount { get; private set; }
+    public int ScreenWidth { get; private set; } = 1280;
+    public int ScreenHeight { get; private set; } = 720;
+
+    public Touch GetTouch(int index)
+    {
+        if ((uint)index >= (uint)TouchCount)
+            throw new ArgumentOutOfRangeException(nameof(index), index, $"There are {TouchCount} touches this frame.");
+        return _touches[index];
+    }
+
+    /// <summary>True in the frame in which <paramref name="key"/> went down.</summary>
+    public bool KeyPressed(Key key) => _keysPressed[(int)key];
+
+    public bool KeyHeld(Key key) => _keysHeld[(int)key];
+
+    // Host side.
+
+    /// <summary>Starts a frame's input: clears this frame's edges, keys and touches; keeps held state.</summary>
+    public void BeginFrame(int screenWidth, int screenHeight)
+    {
+        ScreenWidth = Math.Max(1, screenWidth);
+        ScreenHeight = Math.Max(1, screenHeight);
+        PointerDown = PointerUp = false;
+        TouchCount = 0;
+        Array.Clear(_keysPressed);
+    }
+
+    /// <summary>The primary pointer this frame: whether it went down, is held, went up, and where it is.</summary>
+    public void SetPointer(bool down, bool held, bool up, Vector2 position)
+    {
+        PointerDown = down;
+        PointerHeld = held;
+        PointerUp = up;
+        PointerPosition = position;
+    }
+
+    public void AddTouch(Touch touch)
+    {
+        if (TouchCount < MaxTouches)
+            _touches[TouchCount++] = touch;
+    }
+
+    public void SetKey(Key key, bool pressedThisFrame, bool held)
+    {
+        _keysPressed[(int)key] |= pressedThisFrame;
+        _keysHeld[(int)key] = held;
+    }
+}
