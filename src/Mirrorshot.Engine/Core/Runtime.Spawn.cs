@@ -163,7 +163,8 @@ public sealed partial class Runtime
             return value;
         if (IsGenericEventList(type))
             return CopyGenericEventList(value, map);
-        if (type.IsDefined(typeof(SerializableAttribute), false))
+        // Only the game's own records: platform collections carry internals that are not designer data.
+        if (type.IsDefined(typeof(SerializableAttribute), false) && type.Assembly != typeof(object).Assembly)
         {
             var copy = MemberwiseCopy(value);
             CopyFieldsOfRecord(value, copy, map);
