@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mirrorshot.Engine;
+using Vantor.GameStatesFactory;
 
 namespace Mirrorshot.Game;
 
@@ -19,6 +20,19 @@ public static class GameScene
 {
     public static IReadOnlyList<GameObject> Build()
     {
+        var states = GameObject.CreateTemplate("Game States");
+        states.AddComponent<GameStateController>().GameStateData = GameAssets.GameStateData;
+        states.AddComponent<GameStateManager>();
+
+        var level = GameObject.CreateTemplate("Level Manager");
+        level.AddComponent<LevelManager>();
+
+        var player = GameObject.CreateTemplate("Player");
+        player.AddComponent<PlayerController>();
+
+        var pools = GameObject.CreateTemplate("Object Pooling");
+        pools.AddComponent<ObjectPooling>();
+
         var camera = GameObject.CreateTemplate("Main Camera");
         camera.Tag = Tags.MainCamera;
         camera.Transform.LocalPosition = new Vector3(0, 4, -9);
@@ -39,6 +53,6 @@ public static class GameScene
         r.Shape = PrimitiveShape.Sphere;
         r.Material = new Material("Red", new Color(0.9f, 0.2f, 0.2f));
 
-        return [camera, sun, ground, marker];
+        return [states, level, player, pools, camera, sun, ground, marker];
     }
 }

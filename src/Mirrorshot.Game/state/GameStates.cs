@@ -1,0 +1,90 @@
+using System.Reflection;
+
+namespace Vantor.GameStatesFactory;
+
+/// <summary>One of the five game states, as an object that can make itself current.</summary>
+public abstract class GameState
+{
+    protected GameState() { }
+
+    public abstract GameStateFactory.GameStates MyState { get; }
+
+    /// <summary>Makes <see cref="MyState"/> the current state, raising the controller's events.</summary>
+    public virtual void ChangeGameState() => GameStateController.Instance.InvokeOnGameStateChange(MyState);
+}
+
+public sealed class GameStateMainMenu : GameState
+{
+    public override GameStateFactory.GameStates MyState => GameStateFactory.GameStates.MAIN_MENU;
+}
+
+public sealed class GameStatePlaying : GameState
+{
+    public override GameStateFactory.GameStates MyState => GameStateFactory.GameStates.PLAYING;
+}
+
+public sealed class GameStateLevelComplete : GameState
+{
+    public override GameStateFactory.GameStates MyState => GameStateFactory.GameStates.LEVEL_COMPLETE;
+}
+
+public sealed class GameStateLevelFail : GameState
+{
+    public override GameStateFactory.GameStates MyState => GameStateFactory.GameStates.LEVEL_FAIL;
+}
+
+/// <summary>
+/// The registry from state to state class, built once per process from every concrete
+/// <see cref="GameState"/> subclass the game declares, wherever it is declared.
+/// </summary>
+public static class GameStateFactory
+{
+    public enum GameStates : byte
+    {
+        MAIN_MENU = 0,
+        PLAYING = 1,
+        LEVEL_COMPLETE = 2,
+        LEVEL_FAIL = 3,
+        FINAL_MOMENTUM = 4,
+    }
+
+    private static Dictionary<GameStates, Func<GameState>>? _gameStateDict;
+
+    private static bool _isInitialized => _gameStateDict is not null;
+
+    /// <summary>A new object of the class registered for <paramref name="state"/>, or null when none is.</summary>
+    public static GameState? GetGameState(GameStates state)
+    {
+        InitializeFactory();
+        return _gameStateDict!.TryGetValue(state, out var create) ? create() : null;
+    }
+
+    private static void InitializeFactory()
+    {
+        if (_isInitialized)
+            return;
+        Build(typeof(GameState).Assembly.GetTypes());
+    }
+
+    /// <summary>
+    /// Registers each concrete state class by the state it reports. The map is published before it is
+    /// filled, so a duplicate state ends the build with an error and leaves the entries added so far.
+    /// </summary>
+    internal static void Build(IEnumerable<Type> types)
+    {
+        var map = new Dictionary<GameStates, Func<GameState>>();
+        _gameStateDict = map;
+        foreach (var type in types)
+        {
+            if (!type.IsClass || type.IsAbstract || !typeof(GameState).IsAssignableFrom(type))
+                continue;
+            var constructor = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)
+                ?? throw new InvalidOperationException($"Game state class {type.FullName} has no default constructor.");
+            var probe = (GameState)constructor.Invoke(null);
+            map.Add(probe.MyState, () => (GameState)constructor.Invoke(null));
+        }
+    }
+
+    /// <summary>Forgets the registry so the next request builds it again (tests of the build only).</summary>
+    internal static void Reset() => _gameStateDict = null;
+}

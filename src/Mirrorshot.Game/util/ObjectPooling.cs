@@ -1,0 +1,80 @@
+using Mirrorshot.Engine;
+
+namespace Mirrorshot.Game;
+
+/// <summary>A named set of ready-made copies of one or more templates. A copy is free while hidden.</summary>
+[Serializable]
+public sealed class Pool
+{
+    /// <summary>The key the pool answers to: the name of its last template (set on the pooler's first frame).</summary>
+    public string poolName = "";
+    public GameObject[] objectsToPool = [];
+    public int amountToPool;
+    public List<GameObject>? pooledObjects;
+    public bool shouldExpand = true;
+
+    /// <summary>Holder of new copies: the holder of the pool's last template.</summary>
+    public Transform? parent;
+}
+
+/// <summary>The scene's pooler: fills its pools with hidden copies on its first frame and hands them out by name.</summary>
+public sealed class ObjectPooling : Component
+{
+    public static ObjectPooling instance = null!;
+
+    public List<Pool> Pools = [];
+
+    protected override void OnCreate() => instance = this;
+
+    protected override void OnFirstFrame()
+    {
+        foreach (var pool in Pools)
+        {
+            pool.pooledObjects = [];
+            foreach (var template in pool.objectsToPool)
+            {
+                var holder = CreateObject(template.Name + " Pool", Transform);
+                pool.parent = holder.Transform;
+                pool.poolName = template.Name;
+                for (var i = 0; i < pool.amountToPool; i++)
+                {
+                    var copy = Spawn(template, holder.Transform);
+                    copy.SetActive(false);
+                    pool.pooledObjects.Add(copy);
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// A free copy from the first pool named <paramref name="poolName"/>, shown; a full pool that may grow
+    /// adds a copy of its first template; otherwise the next pool of that name is tried. Null when none can.
+    /// </summary>
+    public GameObject? GetPooledObject(string poolName)
+    {
+        foreach (var pool in Pools)
+        {
+            if (pool.poolName != poolName || pool.pooledObjects is null)
+                continue;
+            foreach (var copy in pool.pooledObjects)
+            {
+                if (!copy.ActiveSelf && !copy.IsDestroyed)
+                {
+                    copy.SetActive(true);
+                    return copy;
+                }
+            }
+            if (pool.shouldExpand && pool.objectsToPool.Length > 0)
+            {
+                var grown = Spawn(pool.objectsToPool[0], pool.parent);
+                grown.SetActive(false);
+                pool.pooledObjects.Add(grown);
+                grown.SetActive(true);
+                return grown;
+            }
+        }
+        return null;
+    }
+
+    public void ReturnToPool(GameObject obj) => obj.SetActive(false);
+}

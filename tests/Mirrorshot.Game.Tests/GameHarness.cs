@@ -1,0 +1,33 @@
+using Mirrorshot.Engine;
+
+namespace Mirrorshot.Game.Tests;
+
+/// <summary>The real game scene on the headless host, with the debug log captured.</summary>
+public sealed class GameHarness : IDisposable
+{
+    private readonly DirectoryInfo _dataDir = Directory.CreateTempSubdirectory("mirrorshot-test-");
+
+    public GameHarness(bool loadScene = true)
+    {
+        var log = new DebugLog(null, null);
+        log.LineWritten += Log.Add;
+        Runtime = new Runtime(log, dataDirectory: _dataDir.FullName) { ExceptionPolicy = ExceptionPolicy.Rethrow };
+        GameSetup.Configure(Runtime);
+        Host = new HeadlessHost(Runtime);
+        if (loadScene)
+            Runtime.LoadSceneNow(GameSetup.GameSceneIndex);
+    }
+
+    public Runtime Runtime { get; }
+    public HeadlessHost Host { get; }
+    public List<string> Log { get; } = [];
+    public string DataDirectory => _dataDir.FullName;
+
+    public void Step(int frames = 1) => Host.Step(frames);
+
+    public void Dispose()
+    {
+        Runtime.Dispose();
+        _dataDir.Delete(recursive: true);
+    }
+}
