@@ -37,6 +37,7 @@ public abstract class Component
 
     protected Time Time => Runtime.Time;
     protected InputState Input => Runtime.Input;
+    protected PhysicsWorld Physics => Runtime.Physics;
 
     public bool Enabled
     {
@@ -69,6 +70,12 @@ public abstract class Component
     protected internal virtual void OnDestroyed() { }
     protected internal virtual void OnAppPause(bool paused) { }
     protected internal virtual void OnAppQuit() { }
+
+    /// <summary>A collider entered a trigger volume on this object (or this object's trigger entered one). Delivered after the physics step.</summary>
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+
+    /// <summary>A collider left a trigger volume it had entered.</summary>
+    protected internal virtual void OnTriggerExit(Collider other) { }
 
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);

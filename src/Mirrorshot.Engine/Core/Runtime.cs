@@ -19,12 +19,6 @@ public interface IFrameSystem
     void Tick(Runtime runtime);
 }
 
-/// <summary>The physics simulation, stepped in fixed steps; it delivers its own contact notifications after each step.</summary>
-public interface IPhysicsSimulation
-{
-    void Step(float dt);
-}
-
 /// <summary>
 /// The engine: live scene objects, their component lifecycle and the frame loop. One runtime is one
 /// game; hosts create it, feed its input, call <see cref="Frame"/> and draw. Main thread only.
@@ -51,6 +45,7 @@ public sealed partial class Runtime : IDisposable
         Log = log ?? new DebugLog(null, null);
         Resources = resources ?? new Resources(null);
         Routines = new RoutineScheduler(this);
+        Physics = new PhysicsWorld(this);
         DelayedCalls = new DelayedCallScheduler(this);
     }
 
@@ -63,7 +58,10 @@ public sealed partial class Runtime : IDisposable
     public Resources Resources { get; }
     public RenderRegistry Rendering { get; } = new();
     public ExceptionPolicy ExceptionPolicy { get; set; } = ExceptionPolicy.Log;
-    public IPhysicsSimulation? Physics { get; set; }
+    public PhysicsWorld Physics { get; }
+
+    /// <summary>Counts changes of any live transform, so the physics can tell when static colliders must follow.</summary>
+    internal long PoseEpoch;
 
     /// <summary>Build index of the scene last loaded, or -1.</summary>
     public int SceneIndex { get; private set; } = -1;
@@ -413,7 +411,7 @@ public sealed partial class Runtime : IDisposable
             try
             {
                 RunUpdates(_physics, UpdateKind.PhysicsStep);
-                Physics?.Step(Time.FixedStep);
+                Physics.Step(Time.FixedStep);
             }
             finally
             {

@@ -37,19 +37,31 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set => _localPosition = value;
+        set
+        {
+            _localPosition = value;
+            Touch();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set => _localRotation = Quaternion.Normalize(value);
+        set
+        {
+            _localRotation = Quaternion.Normalize(value);
+            Touch();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set => _localScale = value;
+        set
+        {
+            _localScale = value;
+            Touch();
+        }
     }
 
     /// <summary>Local Euler angles, each read back in [0, 360).</summary>
@@ -62,7 +74,7 @@ public sealed class Transform
     public Vector3 Position
     {
         get => Parent is null ? _localPosition : Parent.TransformPoint(_localPosition);
-        set => _localPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+        set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
     }
 
     public Quaternion Rotation
@@ -215,10 +227,17 @@ public sealed class Transform
             Position = position;
             Rotation = rotation;
             var parentScale = parent?.LossyScale ?? Vector3.One;
-            _localScale = scale / parentScale;
+            LocalScale = scale / parentScale;
         }
+        Touch();
 
         GameObject.OnHierarchyActivityChanged(wasActive);
+    }
+
+    private void Touch()
+    {
+        if (GameObject.Runtime is { } runtime)
+            runtime.PoseEpoch++;
     }
 
     internal void AttachOnCreate(Transform? parent)
