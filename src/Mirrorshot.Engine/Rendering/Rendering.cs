@@ -104,6 +104,8 @@ public sealed class RenderRegistry
     public List<PrimitiveRenderer> Renderers { get; } = [];
     public List<Camera> Cameras { get; } = [];
     public List<DirectionalLight> Lights { get; } = [];
+    public List<LineRenderer> Lines { get; } = [];
+    public List<ParticleEffect> Particles { get; } = [];
 
     /// <summary>The first enabled camera tagged "MainCamera", or null.</summary>
     public Camera? MainCamera
