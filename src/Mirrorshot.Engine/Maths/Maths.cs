@@ -25,22 +25,20 @@ public static partial class Maths
     {
         q = Quaternion.Normalize(q);
         float x = q.X, y = q.Y, z = q.Z, w = q.W;
-        // Rotation matrix for column vectors; R = Ry * Rx * Rz, so m12 = -sin(x).
+        // Row 1 of the rotation matrix R = Ry * Rx * Rz (column vectors): (cos x sin z, cos x cos z, -sin x).
+        var m10 = 2f * (x * y + z * w);
+        var m11 = 1f - 2f * (x * x + z * z);
         var m12 = 2f * (y * z - x * w);
-        var sinX = Math.Clamp(-m12, -1f, 1f);
-        float ax, ay, az;
-        if (MathF.Abs(sinX) < 0.99999f)
-        {
-            ax = MathF.Asin(sinX);
-            ay = MathF.Atan2(2f * (x * z + y * w), 1f - 2f * (x * x + y * y));
-            az = MathF.Atan2(2f * (x * y + z * w), 1f - 2f * (x * x + z * z));
-        }
-        else
-        {
-            ax = MathF.CopySign(MathF.PI / 2f, sinX);
-            ay = MathF.Atan2(-(2f * (x * z - y * w)), 1f - 2f * (y * y + z * z));
-            az = 0f;
-        }
+        var cosX = MathF.Sqrt(m10 * m10 + m11 * m11);
+        // atan2 rather than asin: asin loses a quarter of a degree within a degree of the vertical.
+        var ax = MathF.Atan2(-m12, cosX);
+        // At the vertical z and y turn about the same axis; float noise there stays below 4e-7, so z is set to 0.
+        var az = cosX > 2e-6f ? MathF.Atan2(m10, m11) : 0f;
+        // y is read from what is left once x and z are undone, so the three angles rebuild q even when z was
+        // ill-conditioned near the vertical.
+        var rest = q * Quaternion.Conjugate(
+            Quaternion.CreateFromAxisAngle(Vector3.UnitX, ax) * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, az));
+        var ay = 2f * MathF.Atan2(rest.Y, rest.W);
         return new Vector3(WrapDegrees(ax * Rad2Deg), WrapDegrees(ay * Rad2Deg), WrapDegrees(az * Rad2Deg));
     }
 
