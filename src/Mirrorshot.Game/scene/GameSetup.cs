@@ -27,6 +27,9 @@ public static class GameScene
         var level = GameObject.CreateTemplate("Level Manager");
         level.AddComponent<LevelManager>();
 
+        var sdk = GameObject.CreateTemplate("SDK Manager");
+        sdk.AddComponent<SdkManager>();
+
         var player = GameObject.CreateTemplate("Player");
         player.AddComponent<PlayerController>();
 
@@ -53,6 +56,6 @@ public static class GameScene
         r.Shape = PrimitiveShape.Sphere;
         r.Material = new Material("Red", new Color(0.9f, 0.2f, 0.2f));
 
-        return [states, level, player, pools, camera, sun, ground, marker];
+        return [states, level, sdk, player, pools, camera, sun, ground, marker];
     }
 }
