@@ -1,0 +1,3 @@
+namespace Mirrorshot.Game.Tests;
+
+[CollectionDefinition("Game scenes", DisableParallelization = true)] public sealed class GameSceneCollection;
