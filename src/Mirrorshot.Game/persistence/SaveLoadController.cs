@@ -67,7 +67,8 @@ public sealed class SaveLoadController : Component
             if (_gameData is not null)
                 return _gameData;
             // The damaged file is kept aside rather than overwritten: what it holds may still be recovered.
-            Store.SetAsideDamaged(FileName);
+            if (Store.SetAsideDamaged(FileName) is { } kept)
+                Log("Damaged save kept as " + kept);
             _gameData = CreateInitialGameData();
             Store.Save(_gameData, FileName);
             return _gameData;
