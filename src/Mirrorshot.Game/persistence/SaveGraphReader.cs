@@ -17,8 +17,6 @@ internal static class SaveGraphReader
     /// </summary>
     public const int MaxBytes = 1 << 20;
 
-    private static readonly PayloadOptions Options = new();
-
     /// <summary>Reads the graph in <paramref name="bytes"/> and returns its root.</summary>
     /// <exception cref="SerializationException">The bytes are not a graph of save records.</exception>
     /// <exception cref="InvalidCastException">The root is not a <typeparamref name="T"/>.</exception>
@@ -46,7 +44,7 @@ internal static class SaveGraphReader
         using var stream = new MemoryStream(bytes, writable: false);
         try
         {
-            return NrbfDecoder.DecodeClassRecord(stream, Options, leaveOpen: true);
+            return NrbfDecoder.DecodeClassRecord(stream, leaveOpen: true);
         }
         catch (Exception e) when (e is not SerializationException)
         {

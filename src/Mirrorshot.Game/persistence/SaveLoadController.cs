@@ -30,6 +30,7 @@ public sealed class SaveLoadController : Component
 
     protected override void OnCreate()
     {
+        // A controller of another runtime (another game in the same process, as tests run them) is not this scene's.
         if (Instance is { IsDestroyed: false } live && live != this && live.GameObject.Runtime == GameObject.Runtime)
         {
             GameObject.SetActive(false);

@@ -10,7 +10,13 @@ namespace Mirrorshot.Game;
 /// </summary>
 public abstract class StoreFolder
 {
+    /// <summary>Ending of the temporary file a disk write goes through.</summary>
+    internal const string TemporarySuffix = ".tmp";
+
     private static readonly ConditionalWeakTable<Runtime, StoreFolder> s_byRuntime = [];
+
+    /// <summary>Called between writing the temporary file and the rename; tests stop a save there.</summary>
+    internal Action<string>? BeforeRename;
 
     /// <summary>Files in <paramref name="path"/>, which is created on the first write.</summary>
     public static StoreFolder OnDisk(string path) => new DiskFolder(path);
@@ -105,10 +111,4 @@ public abstract class StoreFolder
             return true;
         }
     }
-
-    /// <summary>Ending of the temporary file a disk write goes through.</summary>
-    internal const string TemporarySuffix = ".tmp";
-
-    /// <summary>Called between writing the temporary file and the rename; tests stop a save there.</summary>
-    internal Action<string>? BeforeRename;
 }
