@@ -1,0 +1,28 @@
+using Vantor.SaveLoadManager;
+
+namespace Mirrorshot.Game;
+
+/// <summary>The game's side of the file store: the same operations as the library's facade.</summary>
+public interface IDataManagerFacade
+{
+    void Save(object data, string fileName);
+
+    T Load<T>(string fileName);
+
+    /// <summary>Moves a damaged save aside; returns where it went, or null when there was none.</summary>
+    string? SetAsideDamaged(string fileName);
+}
+
+/// <summary>Forwards the game's file-store calls to the save library.</summary>
+public sealed class DataManagerFacadeAdapter : IDataManagerFacade
+{
+    private readonly DataManagerFacade Facade;
+
+    public DataManagerFacadeAdapter(StoreFolder folder) => Facade = new DataManagerFacade(folder);
+
+    public void Save(object data, string fileName) => Facade.Save(data, fileName);
+
+    public T Load<T>(string fileName) => Facade.Load<T>(fileName);
+
+    public string? SetAsideDamaged(string fileName) => Facade.SetAsideDamaged(fileName);
+}

@@ -1,0 +1,121 @@
+namespace Mirrorshot.Game;
+
+// The few codes of the binary object-graph format (MS-NRBF) that save files use.
+
+internal enum RecordType : byte
+{
+    SerializedStreamHeader = 0,
+    ClassWithId = 1,
+    SystemClassWithMembersAndTypes = 4,
+    ClassWithMembersAndTypes = 5,
+    MemberReference = 9,
+    ObjectNull = 10,
+    MessageEnd = 11,
+    BinaryLibrary = 12,
+    ArraySinglePrimitive = 15,
+}
+
+internal enum BinaryType : byte
+{
+    Primitive = 0,
+    SystemClass = 3,
+    Class = 4,
+    PrimitiveArray = 7,
+}
+
+internal enum PrimitiveType : byte
+{
+    Boolean = 1,
+    Int32 = 8,
+    Single = 11,
+}
+
+/// <summary>One member of a class record: its name, its type code and the type details the format wants with it.</summary>
+internal readonly record struct MemberLayout(string Name, BinaryType Type, PrimitiveType Primitive = 0, string? ClassName = null)
+{
+    public static MemberLayout Boolean(string name) => new(name, BinaryType.Primitive, PrimitiveType.Boolean);
+    public static MemberLayout Int32(string name) => new(name, BinaryType.Primitive, PrimitiveType.Int32);
+    public static MemberLayout Single(string name) => new(name, BinaryType.Primitive, PrimitiveType.Single);
+    public static MemberLayout Int32Array(string name) => new(name, BinaryType.PrimitiveArray, PrimitiveType.Int32);
+    public static MemberLayout Record(string name, string className) => new(name, BinaryType.Class, ClassName: className);
+    public static MemberLayout SystemClass(string name, string className) => new(name, BinaryType.SystemClass, ClassName: className);
+}
+
+/// <summary>
+/// The class and member names of the save records, in file order. They are the names in other builds' files,
+/// so they are written out here rather than taken from the C# fields.
+/// </summary>
+internal static class SaveLayout
+{
+    public const string GameData = "GameData";
+    public const string SettingsData = "SettingsData";
+    public const string PlayerData = "PlayerData";
+    public const string Vector3 = "Vector3DataType";
+    public const string Quaternion = "QuaternionDataType";
+    public const string Vector2 = "Vector2DataType";
+
+    // The platform's generic list of 32-bit integers, named as the reference serialiser names it, so other
+    // readers can rebuild it as a list.
+    public const string Int32ListClass =
+        "System.Collections.Generic.List`1[[System.Int32, mscorlib, Version=4.0.0.0, Culture=neutral, PublicKeyToken=b77a5c561934e089]]";
+
+    public static readonly MemberLayout[] Int32ListMembers =
+    [
+        MemberLayout.Int32Array("_items"),
+        MemberLayout.Int32("_size"),
+        MemberLayout.Int32("_version"),
+    ];
+
+    public static readonly MemberLayout[] GameDataMembers =
+    [
+        MemberLayout.Record("Settings", SettingsData),
+        MemberLayout.Record("Player", PlayerData),
+        MemberLayout.Int32("LevelNumber"),
+        MemberLayout.SystemClass("listtest", Int32ListClass),
+        MemberLayout.Int32("cashAmount"),
+    ];
+
+    public static readonly MemberLayout[] SettingsDataMembers =
+    [
+        MemberLayout.Boolean("Sounds"),
+        MemberLayout.Boolean("Vibration"),
+        MemberLayout.Single("CameraMoveMin"),
+        MemberLayout.Single("CameraMoveMax"),
+        MemberLayout.Record("FreeCameraPositionOffset", Vector3),
+        MemberLayout.Record("FreeCameraAngles", Vector3),
+        MemberLayout.Single("Xsensitivity"),
+        MemberLayout.Single("Ysensitivity"),
+        MemberLayout.Int32("controlType"),
+        MemberLayout.Boolean("invertControlsY"),
+        MemberLayout.Boolean("invertControlsX"),
+    ];
+
+    public static readonly MemberLayout[] PlayerDataMembers =
+    [
+        MemberLayout.Int32("Money"),
+        MemberLayout.Record("PlayerPosition", Vector3),
+        MemberLayout.Record("PlayerRotation", Quaternion),
+        MemberLayout.Single("PlayerSpeed"),
+    ];
+
+    public static readonly MemberLayout[] Vector3Members =
+    [
+        MemberLayout.Single("X"),
+        MemberLayout.Single("Y"),
+        MemberLayout.Single("Z"),
+    ];
+
+    public static readonly MemberLayout[] QuaternionMembers =
+    [
+        MemberLayout.Single("X"),
+        MemberLayout.Single("Y"),
+        MemberLayout.Single("Z"),
+        MemberLayout.Single("W"),
+    ];
+
+    public static readonly MemberLayout[] Vector2Members =
+    [
+        MemberLayout.Single("X"),
+        MemberLayout.Single("Y"),
+    ];
+}

@@ -1,0 +1,40 @@
+using Mirrorshot.Game;
+
+namespace Vantor.SaveLoadManager;
+
+/// <summary>Keeps a level-progress number in the preference store.</summary>
+internal sealed class PlayerPrefManager(StoreFolder folder)
+{
+    private readonly string _levelProgressionKey = "CurrentLevel";
+    private readonly PreferenceStore _preferences = new(folder);
+
+    public void SaveLevelProgress(int level) => _preferences.SetInt(_levelProgressionKey, level);
+
+    /// <summary>The stored level; a store without one starts at level 1 and records it.</summary>
+    public int LoadLevelProgress()
+    {
+        if (_preferences.HasKey(_levelProgressionKey))
+            return _preferences.GetInt(_levelProgressionKey);
+        _preferences.SetInt(_levelProgressionKey, 1);
+        return 1;
+    }
+}
+
+/// <summary>The save library's access to the level-progress store.</summary>
+public interface IPlayerPrefManagerFacade
+{
+    void SaveLevelProgress(int level);
+
+    int LoadLevelProgress();
+}
+
+public sealed class PlayerPrefManagerFacade : IPlayerPrefManagerFacade
+{
+    internal readonly PlayerPrefManager PlayerPrefManager;
+
+    public PlayerPrefManagerFacade(StoreFolder folder) => PlayerPrefManager = new PlayerPrefManager(folder);
+
+    public void SaveLevelProgress(int level) => PlayerPrefManager.SaveLevelProgress(level);
+
+    public int LoadLevelProgress() => PlayerPrefManager.LoadLevelProgress();
+}

@@ -1,0 +1,89 @@
+using Mirrorshot.Engine;
+
+namespace Mirrorshot.Game;
+
+/// <summary>State shared by the whole game for the whole process.</summary>
+public static class GlobalVariables
+{
+    /// <summary>The live record; null until the save controller's first frame publishes it, replaced at every scene load.</summary>
+    public static GameData GameData = null!;
+}
+
+/// <summary>
+/// Loads the saved record when a scene starts and publishes it in <see cref="GlobalVariables.GameData"/>;
+/// writes it back when the app pauses or quits and when the level flow asks.
+/// </summary>
+// Its first frame must come before those of the components that read the record (level manager, screens).
+[ExecutionOrder(-100)]
+public sealed class SaveLoadController : Component
+{
+    public const string FileName = "GameData";
+
+    /// <summary>The live controller; a controller left from a reloaded scene is stale and does not count.</summary>
+    public static SaveLoadController Instance = null!;
+
+    // Made on first use: the data folder belongs to the runtime, which a component knows only once it is live.
+    [NonSerialized] private DataManagerFacadeAdapter? Facade;
+    [NonSerialized] private GameData? _gameData;
+
+    private DataManagerFacadeAdapter Store => Facade ??= new DataManagerFacadeAdapter(StoreFolder.Of(Runtime));
+
+    protected override void OnCreate()
+    {
+        // A controller of another runtime (another game in the same process, as tests run them) is not this scene's.
+        if (Instance is { IsDestroyed: false } live && live != this && live.GameObject.Runtime == GameObject.Runtime)
+        {
+            GameObject.SetActive(false);
+            Destroy(GameObject);
+            return;
+        }
+        Instance = this;
+    }
+
+    protected override void OnFirstFrame()
+    {
+        _gameData = LoadGameData();
+        GlobalVariables.GameData = _gameData;
+    }
+
+    protected override void OnAppPause(bool paused)
+    {
+        if (paused)
+            SaveGameData();
+    }
+
+    protected override void OnAppQuit() => SaveGameData();
+
+    /// <summary>The record from the save file; on any failure, the record already held, or a new one saved at once.</summary>
+    public GameData LoadGameData()
+    {
+        try
+        {
+            _gameData = Store.Load<GameData>(FileName);
+            return _gameData;
+        }
+        catch (Exception e)
+        {
+            Log("Game Data Loading Error = " + e);
+            if (_gameData is not null)
+                return _gameData;
+            // The damaged file is kept aside rather than overwritten: what it holds may still be recovered.
+            if (Store.SetAsideDamaged(FileName) is { } kept)
+                Log("Damaged save kept as " + kept);
+            _gameData = CreateInitialGameData();
+            Store.Save(_gameData, FileName);
+            return _gameData;
+        }
+    }
+
+    public void SaveGameData()
+    {
+        _gameData = GlobalVariables.GameData;
+        // Nothing to write before the first load has published a record (a pause during start-up).
+        if (_gameData is null)
+            return;
+        Store.Save(_gameData, FileName);
+    }
+
+    private static GameData CreateInitialGameData() => new();
+}
