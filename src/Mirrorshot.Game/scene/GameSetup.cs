@@ -24,6 +24,9 @@ public static class GameScene
         states.AddComponent<GameStateController>().GameStateData = GameAssets.GameStateData;
         states.AddComponent<GameStateManager>();
 
+        var save = GameObject.CreateTemplate("Save Load Controller");
+        save.AddComponent<SaveLoadController>();
+
         var level = GameObject.CreateTemplate("Level Manager");
         level.AddComponent<LevelManager>();
 
@@ -56,6 +59,6 @@ public static class GameScene
         r.Shape = PrimitiveShape.Sphere;
         r.Material = new Material("Red", new Color(0.9f, 0.2f, 0.2f));
 
-        return [states, level, sdk, player, pools, camera, sun, ground, marker];
+        return [states, save, level, sdk, player, pools, camera, sun, ground, marker];
     }
 }
