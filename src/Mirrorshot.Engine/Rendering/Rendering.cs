@@ -107,6 +107,9 @@ public sealed class RenderRegistry
     public List<LineRenderer> Lines { get; } = [];
     public List<ParticleEffect> Particles { get; } = [];
 
+    /// <summary>The scene's sky; when null the drawing camera's background colour fills the view.</summary>
+    public SkyMaterial? Skybox { get; set; }
+
     /// <summary>The first enabled camera tagged "MainCamera", or null.</summary>
     public Camera? MainCamera
     {
