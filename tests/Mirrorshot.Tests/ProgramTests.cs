@@ -56,12 +56,11 @@ public sealed class ProgramTests : IDisposable
         Assert.False(Directory.Exists(_dataDir));
     }
 
-    [Theory]
-    [InlineData("DISPLAY", ":99")]
-    [InlineData("WAYLAND_DISPLAY", "wayland-0")]
-    public void EitherDisplayVariable_AllowsAWindow(string variable, string value)
+    [Fact]
+    public void OnlyDisplay_AllowsAWindow_BecauseTheWindowLibraryDrawsThroughX11()
     {
-        Assert.Null(WindowHost.MissingDisplay(name => name == variable ? value : null));
-        Assert.NotNull(WindowHost.MissingDisplay(name => name == variable ? "" : null));
+        Assert.Null(WindowHost.MissingDisplay(name => name == "DISPLAY" ? ":99" : null));
+        Assert.Contains("DISPLAY is not set", WindowHost.MissingDisplay(name => name == "DISPLAY" ? "" : null));
+        Assert.Contains("only WAYLAND_DISPLAY", WindowHost.MissingDisplay(name => name == "WAYLAND_DISPLAY" ? "wayland-0" : null));
     }
 }

@@ -40,5 +40,12 @@ internal sealed class GameSession : IDisposable
         Runtime.Dispose();
     }
 
-    public void Dispose() => Quit();
+    /// <summary>Tears the scene down without the quit notification: a run that failed part-way must not save as if the player quit.</summary>
+    public void Dispose()
+    {
+        if (_quit)
+            return;
+        _quit = true;
+        Runtime.Dispose();
+    }
 }

@@ -49,8 +49,8 @@ internal static class ShadowFit
         return (view, projection);
     }
 
-    /// <summary>Whether a renderer shows at all: it has a material and is not fully see-through.</summary>
-    public static bool IsDrawn(PrimitiveRenderer r) => r.Material is { } m && m.Color.A > 0f;
+    /// <summary>Whether a renderer shows at all: anything but a fully see-through material (none draws plain white).</summary>
+    public static bool IsDrawn(PrimitiveRenderer r) => r.Material is not { } m || m.Color.A > 0f;
 
     /// <summary>The eight corners of a shape's local bounds, through <paramref name="transform"/>.</summary>
     public static void Corners(PrimitiveShape shape, Matrix4x4 transform, Span<Vector3> corners)

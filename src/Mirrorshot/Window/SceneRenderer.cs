@@ -27,6 +27,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<PrimitiveRenderer> _transparent = [];
     private readonly Comparison<PrimitiveRenderer> _farthestFirst;
     private Vector3 _eye;
+    private Matrix4x4 _savedProjection, _savedModelView;
 
     private readonly int _baseColorLoc, _emissionLoc, _lightDirLoc, _lightColorLoc, _skyLoc, _groundLoc, _viewPosLoc;
     private readonly int _shadowModeLoc, _lightVpLoc, _shadowMapLoc, _shadowTexelLoc, _normalOffsetLoc;
@@ -68,7 +69,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Draw(RenderRegistry scene, int width, int height)
     {
         var camera = scene.DrawingCamera;
-        if (camera is null)
+        // A minimised window has no area to draw in.
+        if (camera is null || width <= 0 || height <= 0)
         {
             ClearBackground(Raylib_cs.Color.Black);
             return;
@@ -84,7 +86,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         ClearBackground(ToRaylib(camera.Background));
         var view = ViewMath.View(camera.Transform.Position, camera.Transform.Rotation);
-        var projection = ViewMath.Perspective(camera.FieldOfView, width / (float)Math.Max(1, height), camera.NearClip, camera.FarClip);
+        var projection = ViewMath.Perspective(camera.FieldOfView, width / (float)height, camera.NearClip, camera.FarClip);
         SetLitUniforms(camera, sun, lightDirection, shadowMode, fit);
 
         BeginScenePass(view, projection);
@@ -94,7 +96,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             if (!ShadowFit.IsDrawn(r))
                 continue;
-            if (r.Material!.Color.A < 1f)
+            if (r.Material is { Color.A: < 1f })
                 _transparent.Add(r);
             else
                 DrawLit(r);
@@ -127,8 +129,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         EndScenePass();
         EndTextureMode();
     }
-
-    private Matrix4x4 _savedProjection, _savedModelView;
 
     private void BeginScenePass(Matrix4x4 view, Matrix4x4 projection)
     {
@@ -177,9 +177,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawLit(PrimitiveRenderer r)
     {
-        var m = r.Material!;
-        SetShaderValue(_lit, _baseColorLoc, ToVector4(m.Color), ShaderUniformDataType.Vec4);
-        SetShaderValue(_lit, _emissionLoc, ToVector(m.Emission), ShaderUniformDataType.Vec3);
+        var color = r.Material?.Color ?? EngineColor.White;
+        var emission = r.Material?.Emission ?? EngineColor.Black;
+        SetShaderValue(_lit, _baseColorLoc, ToVector4(color), ShaderUniformDataType.Vec4);
+        SetShaderValue(_lit, _emissionLoc, ToVector(emission), ShaderUniformDataType.Vec3);
         DrawMesh(_meshes[(int)r.Shape], _litMaterial, ViewMath.ToRenderer(r.Transform.LocalToWorldMatrix));
     }
 

@@ -36,12 +36,17 @@ internal sealed class WindowHost
 
     /// <summary>
     /// Why no window can open, or null when one can. The native library crashes the process when it tries
-    /// without a display, so this is asked first.
+    /// without a display, so this is asked first. It draws through X11 only: a Wayland desktop needs its
+    /// X11 compatibility server, which sets DISPLAY.
     /// </summary>
-    public static string? MissingDisplay(Func<string, string?> environment) =>
-        string.IsNullOrEmpty(environment("DISPLAY")) && string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"))
+    public static string? MissingDisplay(Func<string, string?> environment)
+    {
+        if (!string.IsNullOrEmpty(environment("DISPLAY")))
+            return null;
+        return string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"))
             ? "no display to open a window on (DISPLAY is not set); use --headless --frames N, or run under a virtual X server"
-            : null;
+            : "the window needs an X11 display, and only WAYLAND_DISPLAY is set; start the desktop's X11 compatibility server so that DISPLAY is set";
+    }
 
     /// <summary>Opens the window, runs until it closes or the frame count is reached, quits the game; returns the exit code.</summary>
     public static int Run(LaunchOptions options, TextWriter stdout, TextWriter stderr) => new WindowHost(options, stderr).RunCore(stdout);
