@@ -1,0 +1,143 @@
+using System.Globalization;
+using System.Text;
+
+namespace Mirrorshot;
+
+/// <summary>What the command line asked for.</summary>
+internal sealed class LaunchOptions
+{
+    public bool Headless { get; set; }
+
+    /// <summary>Frames to run before quitting; null runs until the window closes.</summary>
+    public int? Frames { get; set; }
+
+    public string? DataDirectory { get; set; }
+
+    /// <summary>Absolute path of the PNG to save of the last frame, or null.</summary>
+    public string? ScreenshotPath { get; set; }
+
+    public bool ShowHelp { get; set; }
+}
+
+/// <summary>One row of the option table: its name, the name of its value (null for a flag), its help line and what it sets.</summary>
+internal sealed record CommandLineOption(string Name, string? ValueName, string Help, Action<LaunchOptions, string> Apply)
+{
+    public bool TakesValue => ValueName is not null;
+}
+
+/// <summary>A bad command line; the message is one line that names the option and the value.</summary>
+internal sealed class CommandLineException(string message) : Exception(message);
+
+/// <summary>Parses the command line against a table of options; a new option is one more row.</summary>
+internal static class CommandLine
+{
+    public const string ProgramName = "mirrorshot";
+
+    /// <summary>Frames a window run takes before its screenshot when no frame count is given.</summary>
+    public const int DefaultScreenshotFrames = 120;
+
+    public static readonly IReadOnlyList<CommandLineOption> Options =
+    [
+        new("--headless", null, "Run without a window, on a fixed 1/60 s clock (needs --frames).",
+            static (o, _) => o.Headless = true),
+        new("--frames", "N", "Stop after N frames, then quit as a player would.",
+            static (o, v) => o.Frames = PositiveInteger("--frames", v)),
+        new("--data-dir", "DIR", "Keep the save, preferences and log in DIR instead of the user's data folder.",
+            static (o, v) => o.DataDirectory = v),
+        new("--screenshot", "FILE",
+            $"Save the last frame as a PNG to FILE (window only; after {DefaultScreenshotFrames} frames unless --frames is given).",
+            static (o, v) => o.ScreenshotPath = PngPath("--screenshot", v)),
+        new("--help", null, "Show this text and exit.",
+            static (o, _) => o.ShowHelp = true),
+    ];
+
+    /// <summary>Reads <paramref name="args"/>; throws <see cref="CommandLineException"/> on a bad one.</summary>
+    public static LaunchOptions Parse(IReadOnlyList<string> args)
+    {
+        var options = new LaunchOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            if (!arg.StartsWith("--", StringComparison.Ordinal))
+                throw new CommandLineException($"unexpected argument '{arg}' (see --help)");
+            string name = arg;
+            string? value = null;
+            var equals = arg.IndexOf('=');
+            if (equals >= 0)
+            {
+                name = arg[..equals];
+                value = arg[(equals + 1)..];
+            }
+            var option = Find(name) ?? throw new CommandLineException($"unknown option '{name}' (see --help)");
+            if (!option.TakesValue)
+            {
+                if (value is not null)
+                    throw new CommandLineException($"{name} takes no value, got '{value}'");
+                option.Apply(options, "");
+                continue;
+            }
+            if (value is null)
+            {
+                // A following option is a forgotten value, not the value: "--data-dir --headless".
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new CommandLineException($"{name} needs a value ({name} {option.ValueName})");
+                value = args[++i];
+            }
+            if (value.Length == 0)
+                throw new CommandLineException($"{name} needs a value ({name} {option.ValueName}), got ''");
+            option.Apply(options, value);
+        }
+        if (options.ShowHelp)
+            return options;
+        if (options.Headless && options.Frames is null)
+            throw new CommandLineException("--headless needs --frames N");
+        if (options.Headless && options.ScreenshotPath is not null)
+            throw new CommandLineException($"--screenshot needs a window; it cannot be used with --headless, got '--screenshot {options.ScreenshotPath}'");
+        return options;
+    }
+
+    public static string Usage()
+    {
+        var text = new StringBuilder();
+        text.AppendLine($"Usage: {ProgramName} [options]");
+        text.AppendLine();
+        text.AppendLine("Opens the game in a window. Options:");
+        var width = Options.Max(o => Label(o).Length) + 2;
+        foreach (var option in Options)
+            text.AppendLine($"  {Label(option).PadRight(width)}{option.Help}");
+        return text.ToString();
+    }
+
+    private static string Label(CommandLineOption option) =>
+        option.TakesValue ? $"{option.Name} {option.ValueName}" : option.Name;
+
+    private static CommandLineOption? Find(string name)
+    {
+        foreach (var option in Options)
+            if (option.Name == name)
+                return option;
+        return null;
+    }
+
+    private static int PositiveInteger(string name, string value)
+    {
+        if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n <= 0)
+            throw new CommandLineException($"{name} needs a positive whole number, got '{value}'");
+        return n;
+    }
+
+    private static string PngPath(string name, string value)
+    {
+        // The image format follows the file's extension, so anything else would not be a PNG.
+        if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            throw new CommandLineException($"{name} needs a file name ending in .png, got '{value}'");
+        try
+        {
+            return Path.GetFullPath(value);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            throw new CommandLineException($"{name} needs a usable file path, got '{value}'");
+        }
+    }
+}

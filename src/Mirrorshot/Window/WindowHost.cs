@@ -1,0 +1,166 @@
+using System.Numerics;
+using Mirrorshot.Engine;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Mirrorshot;
+
+/// <summary>
+/// Runs the game in a window: feeds the mouse and keys into the engine's input, runs a frame, draws it.
+/// The only place besides the renderer that calls the native window library.
+/// </summary>
+internal sealed class WindowHost
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+    public const string Title = "Mirrorshot";
+
+    private readonly LaunchOptions _options;
+    private readonly TextWriter _stderr;
+    private readonly PointerFeed _pointer = new();
+    private readonly Action _draw;
+    private SceneRenderer? _renderer;
+    private Runtime? _runtime;
+    private bool _hadFocus;
+    private bool _paused;
+    private bool _drew;
+    private bool _screenshotDue;
+    private bool _screenshotSaved;
+
+    private WindowHost(LaunchOptions options, TextWriter stderr)
+    {
+        _options = options;
+        _stderr = stderr;
+        _draw = Draw;
+    }
+
+    /// <summary>
+    /// Why no window can open, or null when one can. The native library crashes the process when it tries
+    /// without a display, so this is asked first. It draws through X11 only: a Wayland desktop needs its
+    /// X11 compatibility server, which sets DISPLAY.
+    /// </summary>
+    public static string? MissingDisplay(Func<string, string?> environment)
+    {
+        if (!string.IsNullOrEmpty(environment("DISPLAY")))
+            return null;
+        return string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"))
+            ? "no display to open a window on (DISPLAY is not set); use --headless --frames N, or run under a virtual X server"
+            : "the window needs an X11 display, and only WAYLAND_DISPLAY is set; start the desktop's X11 compatibility server so that DISPLAY is set";
+    }
+
+    /// <summary>Opens the window, runs until it closes or the frame count is reached, quits the game; returns the exit code.</summary>
+    public static int Run(LaunchOptions options, TextWriter stdout, TextWriter stderr) => new WindowHost(options, stderr).RunCore(stdout);
+
+    private int RunCore(TextWriter stdout)
+    {
+        var frameLimit = _options.Frames ?? (_options.ScreenshotPath is null ? (int?)null : CommandLine.DefaultScreenshotFrames);
+        var meter = FrameRateMeter.FromEnvironment();
+
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        InitWindow(DefaultWidth, DefaultHeight, Title);
+        if (!IsWindowReady())
+        {
+            _stderr.WriteLine($"{CommandLine.ProgramName}: could not open a window (see the messages above)");
+            return ExitCodes.Failure;
+        }
+        try
+        {
+            // Escape belongs to the game, not to closing the window.
+            SetExitKey(KeyboardKey.Null);
+            // Runs that end by themselves are measurements or checks: no frame cap to distort them.
+            SetTargetFPS(frameLimit is null && meter is null ? 60 : 0);
+            _renderer = new SceneRenderer();
+            using var session = GameSession.Start(_options.DataDirectory, stdout);
+            _runtime = session.Runtime;
+
+            var frame = 0;
+            while (frameLimit is null || frame < frameLimit)
+            {
+                if (WindowShouldClose())
+                    break;
+                UpdatePause();
+                FeedInput(_runtime.Input);
+                _screenshotDue = _options.ScreenshotPath is not null && frame + 1 == frameLimit;
+                _drew = false;
+                _runtime.Frame(GetFrameTime(), _draw);
+                if (!_drew)
+                {
+                    // The frame loop stopped before drawing; keep the window answering all the same.
+                    BeginDrawing();
+                    EndDrawing();
+                }
+                frame++;
+                meter?.FrameDone();
+            }
+            session.Quit();
+            if (meter is not null)
+                stdout.WriteLine(meter.Report());
+        }
+        finally
+        {
+            _renderer?.Dispose();
+            CloseWindow();
+        }
+        if (_options.ScreenshotPath is { } path && !_screenshotSaved)
+        {
+            _stderr.WriteLine($"{CommandLine.ProgramName}: --screenshot: no screenshot was saved to '{path}'");
+            return ExitCodes.Failure;
+        }
+        return ExitCodes.Ok;
+    }
+
+    private void UpdatePause()
+    {
+        var focused = IsWindowFocused();
+        _hadFocus |= focused;
+        // Focus is lost only once it was had: some desktops never focus a new window.
+        var paused = IsWindowMinimized() || (_hadFocus && !focused);
+        if (paused == _paused)
+            return;
+        _paused = paused;
+        _runtime!.NotifyAppPause(paused);
+    }
+
+    private void FeedInput(InputState input)
+    {
+        var height = GetScreenHeight();
+        input.BeginFrame(GetScreenWidth(), height);
+        _pointer.Feed(input,
+            IsMouseButtonPressed(MouseButton.Left),
+            IsMouseButtonDown(MouseButton.Left),
+            IsMouseButtonReleased(MouseButton.Left),
+            GetMousePosition(),
+            height);
+        foreach (var (key, windowKey) in KeyMap.Keys)
+            input.SetKey(key, IsKeyPressed(windowKey), IsKeyDown(windowKey));
+    }
+
+    private void Draw()
+    {
+        _drew = true;
+        BeginDrawing();
+        _renderer!.Draw(_runtime!.Rendering, GetScreenWidth(), GetScreenHeight());
+        if (_screenshotDue)
+            SaveScreenshot(_options.ScreenshotPath!);
+        EndDrawing();
+    }
+
+    // The renderer's own screenshot call keeps only the file name, so read the screen and write the image here.
+    private void SaveScreenshot(string path)
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _stderr.WriteLine($"{CommandLine.ProgramName}: --screenshot: cannot create the folder of '{path}': {e.Message}");
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        var image = LoadImageFromScreen();
+        _screenshotSaved = ExportImage(image, path);
+        UnloadImage(image);
+    }
+}

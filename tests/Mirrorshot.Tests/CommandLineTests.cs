@@ -1,0 +1,75 @@
+namespace Mirrorshot.Tests;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void NoArguments_OpensTheGameWithDefaults()
+    {
+        var o = CommandLine.Parse([]);
+        Assert.False(o.Headless);
+        Assert.Null(o.Frames);
+        Assert.Null(o.DataDirectory);
+        Assert.Null(o.ScreenshotPath);
+        Assert.False(o.ShowHelp);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--headless", "--frames", "10" }, true, 10, null)]
+    [InlineData(new[] { "--frames=5", "--data-dir", "/tmp/ms data" }, false, 5, "/tmp/ms data")]
+    [InlineData(new[] { "--data-dir=rel/dir", "--headless", "--frames", "2147483647" }, true, int.MaxValue, "rel/dir")]
+    [InlineData(new[] { "--frames", "3", "--frames", "7" }, false, 7, null)]
+    public void GoodArguments_SetTheirOptions(string[] args, bool headless, int frames, string? dataDir)
+    {
+        var o = CommandLine.Parse(args);
+        Assert.Equal(headless, o.Headless);
+        Assert.Equal(frames, o.Frames);
+        Assert.Equal(dataDir, o.DataDirectory);
+    }
+
+    [Fact]
+    public void Screenshot_IsMadeAbsolute()
+    {
+        var o = CommandLine.Parse(["--screenshot", "shots/first.PNG"]);
+        Assert.Equal(Path.GetFullPath("shots/first.PNG"), o.ScreenshotPath);
+        Assert.True(Path.IsPathRooted(o.ScreenshotPath));
+    }
+
+    [Fact]
+    public void Help_WinsOverMissingCombinations()
+    {
+        Assert.True(CommandLine.Parse(["--headless", "--help"]).ShowHelp);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--bogus" }, "unknown option '--bogus'")]
+    [InlineData(new[] { "--bogus=3" }, "unknown option '--bogus'")]
+    [InlineData(new[] { "level3" }, "unexpected argument 'level3'")]
+    [InlineData(new[] { "--frames" }, "--frames needs a value")]
+    [InlineData(new[] { "--frames", "0" }, "--frames", "'0'")]
+    [InlineData(new[] { "--frames", "-3" }, "--frames", "'-3'")]
+    [InlineData(new[] { "--frames", "ten" }, "--frames", "'ten'")]
+    [InlineData(new[] { "--frames", "1.5" }, "--frames", "'1.5'")]
+    [InlineData(new[] { "--frames", "99999999999" }, "--frames", "'99999999999'")]
+    [InlineData(new[] { "--frames=" }, "--frames needs a value")]
+    [InlineData(new[] { "--data-dir", "--headless" }, "--data-dir needs a value")]
+    [InlineData(new[] { "--headless=yes", "--frames", "1" }, "--headless takes no value", "'yes'")]
+    [InlineData(new[] { "--screenshot", "shot.jpg" }, "--screenshot", "'shot.jpg'")]
+    [InlineData(new[] { "--headless" }, "--headless needs --frames N")]
+    [InlineData(new[] { "--headless", "--frames", "3", "--screenshot", "a.png" }, "--screenshot", "--headless")]
+    public void BadArguments_GiveOneLineNamingOptionAndValue(string[] args, string expected, string? alsoExpected = null)
+    {
+        var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));
+        Assert.Contains(expected, e.Message);
+        if (alsoExpected is not null)
+            Assert.Contains(alsoExpected, e.Message);
+        Assert.DoesNotContain('\n', e.Message);
+    }
+
+    [Fact]
+    public void Usage_ListsEveryOptionWithItsValue()
+    {
+        var usage = CommandLine.Usage();
+        foreach (var option in CommandLine.Options)
+            Assert.Contains(option.TakesValue ? $"{option.Name} {option.ValueName}" : option.Name, usage);
+    }
+}

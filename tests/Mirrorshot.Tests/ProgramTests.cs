@@ -1,0 +1,66 @@
+namespace Mirrorshot.Tests;
+
+/// <summary>The game's singletons are process-wide, so runs of the game scene take turns.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class GameSceneCollection
+{
+    public const string Name = "Game scene";
+}
+
+[Collection(GameSceneCollection.Name)]
+public sealed class ProgramTests : IDisposable
+{
+    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "mirrorshot-tests-" + Guid.NewGuid().ToString("N"));
+    private readonly StringWriter _out = new();
+    private readonly StringWriter _err = new();
+
+    private static readonly Func<string, string?> NoDisplay = static _ => null;
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dataDir))
+            Directory.Delete(_dataDir, recursive: true);
+    }
+
+    [Fact]
+    public void HeadlessRun_StepsTheGameAndQuits_WithALogInTheDataFolder()
+    {
+        var code = Program.Run(["--headless", "--frames", "10", "--data-dir", _dataDir], _out, _err, NoDisplay);
+
+        Assert.Equal(0, code);
+        Assert.Equal("", _err.ToString());
+        Assert.True(File.Exists(Path.Combine(_dataDir, "log.txt")));
+    }
+
+    [Fact]
+    public void Help_PrintsUsageAndSucceeds()
+    {
+        Assert.Equal(0, Program.Run(["--help"], _out, _err, NoDisplay));
+        Assert.StartsWith("Usage: mirrorshot", _out.ToString());
+        Assert.Equal("", _err.ToString());
+    }
+
+    [Fact]
+    public void BadArgument_ExitsWithUsageCode_AndOneErrorLine()
+    {
+        Assert.Equal(2, Program.Run(["--frames", "x"], _out, _err, NoDisplay));
+        Assert.Equal("mirrorshot: --frames needs a positive whole number, got 'x'" + Environment.NewLine, _err.ToString());
+    }
+
+    [Fact]
+    public void WindowWithoutDisplay_FailsBeforeStartingTheGame()
+    {
+        Assert.Equal(1, Program.Run(["--data-dir", _dataDir], _out, _err, NoDisplay));
+        Assert.StartsWith("mirrorshot: no display", _err.ToString());
+        Assert.Contains("DISPLAY", _err.ToString());
+        Assert.False(Directory.Exists(_dataDir));
+    }
+
+    [Fact]
+    public void OnlyDisplay_AllowsAWindow_BecauseTheWindowLibraryDrawsThroughX11()
+    {
+        Assert.Null(WindowHost.MissingDisplay(name => name == "DISPLAY" ? ":99" : null));
+        Assert.Contains("DISPLAY is not set", WindowHost.MissingDisplay(name => name == "DISPLAY" ? "" : null));
+        Assert.Contains("only WAYLAND_DISPLAY", WindowHost.MissingDisplay(name => name == "WAYLAND_DISPLAY" ? "wayland-0" : null));
+    }
+}
