@@ -64,7 +64,7 @@ public sealed class SaveLoadController : Component
         }
         catch (Exception e)
         {
-            Log("Game Data Loading Error = " + e);
+            Log("Game Data Loading Error = " + e.GetType().Name + ": " + e.Message);
             if (_gameData is not null)
                 return _gameData;
             // The damaged file is kept aside rather than overwritten: what it holds may still be recovered.
