@@ -89,6 +89,10 @@ public sealed class TemplateLoader
         {
             document = JsonDocument.Parse(json, s_jsonOptions);
         }
+        catch (JsonException ex) when (ex.LineNumber is null && FindRepeatedKey(json) is { } repeated)
+        {
+            throw new TemplateException(file, repeated, "given twice", ex);
+        }
         catch (JsonException ex)
         {
             var at = ex.LineNumber is { } line ? $"line {line + 1}, column {ex.BytePositionInLine + 1}" : "";
@@ -153,6 +157,44 @@ public sealed class TemplateLoader
             throw new TemplateException(ex.File, ex.Location, $"{ex.Detail} (used by {file} at {location})", ex);
         }
         return template ?? throw new TemplateException(file, location, $"no template \"{resourcePath}\" in the resources folder");
+    }
+
+    // The parser refuses a repeated key without saying where; find it again, by the path the reader would report.
+    private static string? FindRepeatedKey(ReadOnlyMemory<byte> json)
+    {
+        try
+        {
+            using var document = JsonDocument.Parse(json, s_jsonOptions with { AllowDuplicateProperties = true });
+            return FindRepeatedKey(document.RootElement, "root");
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+
+    private static string? FindRepeatedKey(JsonElement element, string path)
+    {
+        if (element.ValueKind == JsonValueKind.Array)
+        {
+            var i = 0;
+            foreach (var item in element.EnumerateArray())
+                if (FindRepeatedKey(item, $"{path}[{i++}]") is { } found)
+                    return found;
+        }
+        else if (element.ValueKind == JsonValueKind.Object)
+        {
+            var seen = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var p in element.EnumerateObject())
+            {
+                var at = path + TemplateReader.Segment(p.Name);
+                if (!seen.Add(p.Name))
+                    return at;
+                if (FindRepeatedKey(p.Value, at) is { } found)
+                    return found;
+            }
+        }
+        return null;
     }
 
     private string Chain(string again)

@@ -333,7 +333,7 @@ internal sealed partial class TemplateReader(TemplateLoader loader, string file)
     }
 
     /// <summary>".Size" for a plain name, ["Frame/Glass"] for any other key.</summary>
-    private static string Segment(string key)
+    internal static string Segment(string key)
     {
         var plain = key.Length > 0 && (char.IsLetter(key[0]) || key[0] == '_') && key.All(c => char.IsLetterOrDigit(c) || c == '_');
         return plain ? "." + key : $"[\"{key}\"]";
