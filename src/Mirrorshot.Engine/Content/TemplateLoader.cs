@@ -84,6 +84,8 @@ public sealed class TemplateLoader
         var json = utf8.AsMemory();
         if (json.Span.StartsWith("\uFEFF"u8))
             json = json[3..];
+        if (json.Span.Trim(" \t\r\n"u8).IsEmpty)
+            throw new TemplateException(file, "", "the file is empty");
         JsonDocument document;
         try
         {

@@ -87,10 +87,14 @@ internal sealed partial class TemplateReader
                 list.Add(ReadValue(element, item, $"{path}[{i++}]", null));
             return list;
         }
-        if (ObjectCopier.IsRecord(type) || (type.IsValueType && type.Assembly != typeof(object).Assembly))
+        if (IsRecord(type))
             return ReadRecord(type, json, path, current);
         throw Error(path, $"a field of type {Name(type)} cannot be set from a template file");
     }
+
+    /// <summary>The game's records and structs, written as objects of their fields.</summary>
+    private static bool IsRecord(Type type) =>
+        ObjectCopier.IsRecord(type) || (type.IsValueType && !type.IsPrimitive && !type.IsEnum && type.Assembly != typeof(object).Assembly);
 
     private bool ReadBool(JsonElement json, string path) => json.ValueKind switch
     {
@@ -356,7 +360,7 @@ internal sealed partial class TemplateReader
             var targetJson = item.GetProperty("target");
             if (targetJson.ValueKind != JsonValueKind.Object)
                 throw Expected(at + ".target", "a reference: { \"ref\": \"Path/To/Object\" }", targetJson);
-            CheckKeys(targetJson, at + ".target", ["ref"]);
+            CheckKeys(targetJson, at + ".target", ["ref", "template"]);
             var go = ReadTarget(targetJson, at + ".target", allowTemplate: false, "a reference: { \"ref\": \"Path/To/Object\" }");
             var componentType = ResolveComponentType(item.GetProperty("component"), at + ".component");
             var component = FirstComponent(go, componentType)

@@ -120,7 +120,13 @@ internal sealed partial class TemplateReader(TemplateLoader loader, string file)
                 go.Transform.LocalRotation = ReadEuler(p.Value, at);
                 return true;
             case "scale":
-                go.Transform.LocalScale = p.Value.ValueKind == JsonValueKind.Number ? new Vector3(ReadFloat(p.Value, at)) : ReadVector3(p.Value, at);
+                if (p.Value.ValueKind == JsonValueKind.Number)
+                    go.Transform.LocalScale = new Vector3(ReadFloat(p.Value, at));
+                else
+                {
+                    var n = ReadNumbers(p.Value, at, 3, 3, "a number or 3 numbers");
+                    go.Transform.LocalScale = new Vector3(n[0], n[1], n[2]);
+                }
                 return true;
             default:
                 return false;
@@ -183,7 +189,10 @@ internal sealed partial class TemplateReader(TemplateLoader loader, string file)
                 var hint = CloseNames.Hint(p.Name, members.Keys, members.Values.Where(m => m.IsPublic).Select(m => m.Name), "its fields");
                 throw Error(at, $"{type.Name} has no field \"{p.Name}\"{hint}");
             }
-            var value = ReadValue(member.Type, p.Value, at, member.Get(target));
+            // Only a record needs the value it replaces (to keep the fields the file leaves out); other
+            // getters are not called, as some need a live object.
+            var current = IsRecord(Nullable.GetUnderlyingType(member.Type) ?? member.Type) ? member.Get(target) : null;
+            var value = ReadValue(member.Type, p.Value, at, current);
             try
             {
                 member.Set(target, value);
