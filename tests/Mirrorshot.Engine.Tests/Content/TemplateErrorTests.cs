@@ -40,6 +40,14 @@ public sealed class TemplateErrorTests
             """Levels/Bad.json: root.components[0].Bullets: expected a whole number, got 2.5"""
         },
         {
+            """{ "name": "L", "components": [{ "type": "AllKinds", "Numbers": [1, "two"] }] }""",
+            """Levels/Bad.json: root.components[0].Numbers[1]: expected a whole number, got "two" """.TrimEnd()
+        },
+        {
+            """{ "name": "L", "components": [{ "type": "AllKinds", "Settings": { "Valuse": [1] } }] }""",
+            """Levels/Bad.json: root.components[0].Settings.Valuse: Settings has no field "Valuse" (did you mean Values?)"""
+        },
+        {
             """{ "name": "L", "components": [{ "type": "PrimitiveRenderer", "Shape": "Cube" }] }""",
             """Levels/Bad.json: root.components[0].Shape: expected one of Box, Sphere, Cylinder, Capsule, Plane, got "Cube" """.TrimEnd()
         },
