@@ -1,0 +1,80 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Mirrorshot.Engine;
+
+/// <summary>A field or settable property that a template file may write, by its exact name.</summary>
+internal sealed class TemplateMember
+{
+    private readonly FieldInfo? _field;
+    private readonly PropertyInfo? _property;
+
+    public TemplateMember(FieldInfo field)
+    {
+        _field = field;
+        Name = field.Name;
+        Type = field.FieldType;
+        IsPublic = field.IsPublic;
+        Required = field.IsDefined(typeof(RequiredFieldAttribute), true);
+    }
+
+    public TemplateMember(PropertyInfo property)
+    {
+        _property = property;
+        Name = property.Name;
+        Type = property.PropertyType;
+        IsPublic = true;
+        Required = property.IsDefined(typeof(RequiredFieldAttribute), true);
+    }
+
+    public string Name { get; }
+    public Type Type { get; }
+    public bool IsPublic { get; }
+    public bool Required { get; }
+
+    public object? Get(object target) => _field is not null ? _field.GetValue(target) : _property!.GetValue(target);
+
+    public void Set(object target, object? value)
+    {
+        if (_field is not null)
+            _field.SetValue(target, value);
+        else
+            _property!.SetValue(target, value);
+    }
+}
+
+/// <summary>
+/// What a file may set on a type: on components the fields that spawned copies carry over (so a value
+/// read from a file survives spawning), on records and assets their writable instance fields, and on
+/// both the properties with a public setter.
+/// </summary>
+internal static class TemplateMembers
+{
+    private static readonly ConcurrentDictionary<Type, Dictionary<string, TemplateMember>> s_cache = new();
+
+    public static Dictionary<string, TemplateMember> Of(Type type) => s_cache.GetOrAdd(type, static t =>
+    {
+        var members = new Dictionary<string, TemplateMember>(StringComparer.Ordinal);
+        IEnumerable<FieldInfo> fields = typeof(Component).IsAssignableFrom(t) ? ObjectCopier.CopiedFields(t) : RecordFields(t);
+        foreach (var f in fields)
+        {
+            // Compiler-made backing fields are reached through their properties.
+            if (!f.Name.Contains('<'))
+                members.TryAdd(f.Name, new TemplateMember(f));
+        }
+        foreach (var p in t.GetProperties(BindingFlags.Instance | BindingFlags.Public))
+        {
+            if (p.CanRead && p.SetMethod is { IsPublic: true } && p.GetIndexParameters().Length == 0)
+                members.TryAdd(p.Name, new TemplateMember(p));
+        }
+        return members;
+    });
+
+    private static IEnumerable<FieldInfo> RecordFields(Type type)
+    {
+        for (var x = type; x is not null && x != typeof(object) && x != typeof(ValueType); x = x.BaseType)
+            foreach (var f in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                if (ObjectCopier.IsCopied(f))
+                    yield return f;
+    }
+}
