@@ -98,7 +98,7 @@ public sealed class DirectionalLight : Component
     protected internal override void OnDisable() => Runtime.Rendering.Lights.Remove(this);
 }
 
-/// <summary>What the renderer draws: the enabled renderers, cameras and lights, kept as they are enabled.</summary>
+/// <summary>What the renderer draws: the enabled renderers, cameras, lights and canvases, kept as they are enabled.</summary>
 public sealed class RenderRegistry
 {
     public List<PrimitiveRenderer> Renderers { get; } = [];
@@ -106,6 +106,9 @@ public sealed class RenderRegistry
     public List<DirectionalLight> Lights { get; } = [];
     public List<LineRenderer> Lines { get; } = [];
     public List<ParticleEffect> Particles { get; } = [];
+
+    /// <summary>The enabled canvases in draw order: ascending sort order, ties in the order they were enabled.</summary>
+    public List<Canvas> Canvases { get; } = [];
 
     /// <summary>The first enabled camera tagged "MainCamera", or null.</summary>
     public Camera? MainCamera
