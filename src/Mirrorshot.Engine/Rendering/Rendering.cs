@@ -107,7 +107,7 @@ public sealed class RenderRegistry
     public List<LineRenderer> Lines { get; } = [];
     public List<ParticleEffect> Particles { get; } = [];
 
-    /// <summary>The enabled canvases in draw order: ascending sort order, ties in the order they were enabled.</summary>
+    /// <summary>The enabled canvases in the order they draw: ascending <see cref="Canvas.DrawOrder"/>, ties in the order they were enabled.</summary>
     public List<Canvas> Canvases { get; } = [];
 
     /// <summary>The first enabled camera tagged "MainCamera", or null.</summary>

@@ -45,27 +45,27 @@ public readonly record struct UiDrawItem(UiGraphic Graphic, PixelRect Rect, Vect
 /// <summary>
 /// The root of a screen interface: its rectangle is the whole window, measured in interface units of a
 /// reference resolution scaled to the window. Its active descendants draw in hierarchy order (a later
-/// sibling on top of an earlier one), canvases in ascending <see cref="SortOrder"/> (ties: the one enabled
+/// sibling on top of an earlier one), canvases in ascending <see cref="DrawOrder"/> (ties: the one enabled
 /// later on top). A canvas below another canvas is drawn on its own, not as part of its parent.
 /// </summary>
 public sealed class Canvas : Component
 {
-    private int _sortOrder;
+    private int _drawOrder;
 
     /// <summary>The window size the layout is designed for, in interface units.</summary>
-    public Vector2 ReferenceResolution = new(1280f, 720f);
+    public Vector2 DesignSize = new(1280f, 720f);
 
     public CanvasScaling Scaling = CanvasScaling.MatchShortSide;
 
-    /// <summary>Higher sort orders draw later, on top, and are hit first.</summary>
-    public int SortOrder
+    /// <summary>Canvases with a higher draw order draw later, on top, and are hit first.</summary>
+    public int DrawOrder
     {
-        get => _sortOrder;
+        get => _drawOrder;
         set
         {
-            if (_sortOrder == value)
+            if (_drawOrder == value)
                 return;
-            _sortOrder = value;
+            _drawOrder = value;
             if (EnabledState && GameObject.Runtime is { } runtime)
             {
                 runtime.Rendering.Canvases.Remove(this);
@@ -77,15 +77,15 @@ public sealed class Canvas : Component
     /// <summary>The window size in pixels (the reference resolution for a template).</summary>
     public Vector2 PixelSize => GameObject.Runtime is { } runtime
         ? new Vector2(runtime.Input.ScreenWidth, runtime.Input.ScreenHeight)
-        : ReferenceResolution;
+        : DesignSize;
 
     /// <summary>Screen pixels per interface unit.</summary>
-    public float ScaleFactor
+    public float PixelsPerUnit
     {
         get
         {
             var pixels = PixelSize;
-            var reference = Vector2.Max(ReferenceResolution, new Vector2(1f, 1f));
+            var reference = Vector2.Max(DesignSize, new Vector2(1f, 1f));
             var factor = Scaling switch
             {
                 CanvasScaling.MatchWidth => pixels.X / reference.X,
@@ -98,12 +98,12 @@ public sealed class Canvas : Component
         }
     }
 
-    /// <summary>The canvas's size in interface units: the window divided by <see cref="ScaleFactor"/>.</summary>
-    public Vector2 Size => PixelSize / ScaleFactor;
+    /// <summary>The canvas's size in interface units: the window divided by <see cref="PixelsPerUnit"/>.</summary>
+    public Vector2 Size => PixelSize / PixelsPerUnit;
 
     internal RectFrame RootFrame()
     {
-        var scale = ScaleFactor;
+        var scale = PixelsPerUnit;
         return new RectFrame(Vector2.Zero, new Vector2(scale, scale), Vector2.Zero, PixelSize / scale);
     }
 
@@ -172,7 +172,7 @@ public sealed class Canvas : Component
     private void Insert(List<Canvas> canvases)
     {
         var at = canvases.Count;
-        while (at > 0 && canvases[at - 1]._sortOrder > _sortOrder)
+        while (at > 0 && canvases[at - 1]._drawOrder > _drawOrder)
             at--;
         canvases.Insert(at, this);
     }

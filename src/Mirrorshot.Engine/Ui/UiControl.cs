@@ -6,20 +6,20 @@ namespace Mirrorshot.Engine;
 /// An interface element that answers the pointer. The interface system hands it the press when the
 /// top-most graphic under the pointer belongs to its object or a descendant, then the drags and the
 /// release of that press, and a click when the release is over it too. Its look follows through the
-/// tint of <see cref="TargetGraphic"/>.
+/// tint of <see cref="TintedGraphic"/>.
 /// </summary>
 public abstract class UiControl : Component
 {
     private bool _interactable = true;
 
     /// <summary>The graphic tinted by the state; the first graphic on this object when left empty.</summary>
-    public UiGraphic? TargetGraphic;
+    public UiGraphic? TintedGraphic;
 
-    public Color NormalTint = Color.White;
-    public Color PressedTint = new(0.78f, 0.78f, 0.78f);
-    public Color DisabledTint = new(0.7f, 0.7f, 0.7f, 0.6f);
+    public Color IdleTint = Color.White;
+    public Color HeldTint = new(0.78f, 0.78f, 0.78f);
+    public Color InactiveTint = new(0.7f, 0.7f, 0.7f, 0.6f);
 
-    /// <summary>When false the control still blocks the pointer but ignores it, and shows <see cref="DisabledTint"/>.</summary>
+    /// <summary>When false the control still blocks the pointer but ignores it, and shows <see cref="InactiveTint"/>.</summary>
     public bool Interactable
     {
         get => _interactable;
@@ -47,10 +47,10 @@ public abstract class UiControl : Component
 
     protected void ApplyTint()
     {
-        TargetGraphic ??= GameObject.GetComponent<UiGraphic>();
-        if (TargetGraphic is null)
+        TintedGraphic ??= GameObject.GetComponent<UiGraphic>();
+        if (TintedGraphic is null)
             return;
-        TargetGraphic.Tint = !_interactable ? DisabledTint : IsPressed ? PressedTint : NormalTint;
+        TintedGraphic.Tint = !_interactable ? InactiveTint : IsPressed ? HeldTint : IdleTint;
     }
 
     protected internal override void OnEnable() => ApplyTint();

@@ -38,7 +38,7 @@ public sealed class UiImage : UiGraphic
     public string? TexturePath;
 
     /// <summary>The fraction of the width filled, from the left (for bars); 1 fills it all.</summary>
-    public float FillAmount = 1f;
+    public float FillFraction = 1f;
 }
 
 public enum HorizontalAlignment

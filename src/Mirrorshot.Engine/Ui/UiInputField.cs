@@ -1,10 +1,10 @@
 namespace Mirrorshot.Engine;
 
 /// <summary>What a text field accepts from the keyboard.</summary>
-public enum InputContentType
+public enum FieldContent
 {
     /// <summary>Any printable character.</summary>
-    Standard,
+    Any,
 
     /// <summary>Digits, with one leading sign.</summary>
     Integer,
@@ -12,7 +12,7 @@ public enum InputContentType
 
 /// <summary>
 /// A one-line text field. A click gives it the keyboard focus; typed characters (filtered by
-/// <see cref="ContentType"/>) append to <see cref="Text"/>, Backspace removes the last one, Enter or a
+/// <see cref="Content"/>) append to <see cref="Text"/>, Backspace removes the last one, Enter or a
 /// press elsewhere ends the edit. Every change raises <see cref="OnValueChanged"/>, the end of an edit
 /// <see cref="OnEndEdit"/>.
 /// </summary>
@@ -26,10 +26,10 @@ public sealed class UiInputField : UiControl
     /// <summary>Shown while the text is empty.</summary>
     public UiText? Placeholder;
 
-    public InputContentType ContentType;
+    public FieldContent Content;
 
     /// <summary>Most characters the text may hold; 0 for no limit.</summary>
-    public int CharacterLimit;
+    public int MaxLength;
 
     /// <summary>Raised with the new text on every change, typed or set.</summary>
     public EventList<string> OnValueChanged = new();
@@ -46,7 +46,7 @@ public sealed class UiInputField : UiControl
     public bool IsFocused => GameObject?.Runtime?.Interface.FocusedField == this;
 
     /// <summary>Changes the text and its label without raising <see cref="OnValueChanged"/>.</summary>
-    public void SetTextWithoutNotify(string value) => Set(value ?? "", notify: false);
+    public void SetQuietly(string value) => Set(value ?? "", notify: false);
 
     /// <summary>Takes the keyboard focus, as a click does.</summary>
     public void Focus() => Runtime.Interface.SetFocus(this);
@@ -83,11 +83,11 @@ public sealed class UiInputField : UiControl
     {
         if (char.IsControl(c))
             return false;
-        if (CharacterLimit > 0 && position >= CharacterLimit)
+        if (MaxLength > 0 && position >= MaxLength)
             return false;
-        return ContentType switch
+        return Content switch
         {
-            InputContentType.Integer => char.IsAsciiDigit(c) || (position == 0 && (c == '-' || c == '+')),
+            FieldContent.Integer => char.IsAsciiDigit(c) || (position == 0 && (c == '-' || c == '+')),
             _ => true,
         };
     }

@@ -9,17 +9,17 @@ namespace Mirrorshot.Engine;
 /// </summary>
 public sealed class UiSlider : UiControl
 {
-    private float _minValue;
-    private float _maxValue = 1f;
+    private float _min;
+    private float _max = 1f;
     private float _value;
-    private bool _wholeNumbers;
+    private bool _roundToWhole;
     private float _grabOffset;
 
     /// <summary>Moved by the anchors to the value's place; its own anchored position is left alone.</summary>
-    public UiRect? HandleRect;
+    public UiRect? Handle;
 
     /// <summary>Stretched by the anchors from the start of the track to the value's place.</summary>
-    public UiRect? FillRect;
+    public UiRect? Fill;
 
     /// <summary>Bottom to top instead of left to right.</summary>
     public bool Vertical;
@@ -27,33 +27,33 @@ public sealed class UiSlider : UiControl
     /// <summary>Raised with the new value whenever it changes.</summary>
     public EventList<float> OnValueChanged = new();
 
-    public float MinValue
+    public float Min
     {
-        get => _minValue;
+        get => _min;
         set
         {
-            _minValue = value;
+            _min = value;
             Set(_value, notify: true);
         }
     }
 
-    public float MaxValue
+    public float Max
     {
-        get => _maxValue;
+        get => _max;
         set
         {
-            _maxValue = value;
+            _max = value;
             Set(_value, notify: true);
         }
     }
 
     /// <summary>Rounds the value to whole numbers.</summary>
-    public bool WholeNumbers
+    public bool RoundToWhole
     {
-        get => _wholeNumbers;
+        get => _roundToWhole;
         set
         {
-            _wholeNumbers = value;
+            _roundToWhole = value;
             Set(_value, notify: true);
         }
     }
@@ -66,21 +66,21 @@ public sealed class UiSlider : UiControl
     }
 
     /// <summary>The value as a fraction of the range, 0 at the minimum.</summary>
-    public float NormalizedValue
+    public float Fraction
     {
-        get => _maxValue == _minValue ? 0f : Math.Clamp((_value - _minValue) / (_maxValue - _minValue), 0f, 1f);
-        set => Value = _minValue + (_maxValue - _minValue) * Math.Clamp(value, 0f, 1f);
+        get => _max == _min ? 0f : Math.Clamp((_value - _min) / (_max - _min), 0f, 1f);
+        set => Value = _min + (_max - _min) * Math.Clamp(value, 0f, 1f);
     }
 
     /// <summary>Changes the value and its look without raising <see cref="OnValueChanged"/>.</summary>
-    public void SetValueWithoutNotify(float value) => Set(value, notify: false);
+    public void SetQuietly(float value) => Set(value, notify: false);
 
     private float Constrain(float value)
     {
-        var lo = MathF.Min(_minValue, _maxValue);
-        var hi = MathF.Max(_minValue, _maxValue);
+        var lo = MathF.Min(_min, _max);
+        var hi = MathF.Max(_min, _max);
         value = Math.Clamp(value, lo, hi);
-        return _wholeNumbers ? MathF.Round(value, MidpointRounding.AwayFromZero) : value;
+        return _roundToWhole ? MathF.Round(value, MidpointRounding.AwayFromZero) : value;
     }
 
     private void Set(float value, bool notify)
@@ -99,17 +99,17 @@ public sealed class UiSlider : UiControl
 
     private void ShowValue()
     {
-        var t = NormalizedValue;
+        var t = Fraction;
         var axis = Vertical ? 1 : 0;
-        if (HandleRect is not null)
+        if (Handle is not null)
         {
-            HandleRect.AnchorMin = WithAxis(HandleRect.AnchorMin, axis, t);
-            HandleRect.AnchorMax = WithAxis(HandleRect.AnchorMax, axis, t);
+            Handle.AnchorMin = WithAxis(Handle.AnchorMin, axis, t);
+            Handle.AnchorMax = WithAxis(Handle.AnchorMax, axis, t);
         }
-        if (FillRect is not null)
+        if (Fill is not null)
         {
-            FillRect.AnchorMin = WithAxis(FillRect.AnchorMin, axis, 0f);
-            FillRect.AnchorMax = WithAxis(FillRect.AnchorMax, axis, t);
+            Fill.AnchorMin = WithAxis(Fill.AnchorMin, axis, 0f);
+            Fill.AnchorMax = WithAxis(Fill.AnchorMax, axis, t);
         }
     }
 
@@ -120,7 +120,7 @@ public sealed class UiSlider : UiControl
     // The rectangle the handle travels in, in screen pixels.
     private PixelRect Track()
     {
-        var parent = HandleRect?.Transform.Parent;
+        var parent = Handle?.Transform.Parent;
         return parent is null ? RectFrame.Of(GameObject).ToPixels() : RectFrame.Of(parent.GameObject).ToPixels();
     }
 
@@ -131,7 +131,7 @@ public sealed class UiSlider : UiControl
         var length = Along(track.Size, Vertical);
         if (length <= 0f)
             return;
-        NormalizedValue = (Along(screen, Vertical) + _grabOffset - start) / length;
+        Fraction = (Along(screen, Vertical) + _grabOffset - start) / length;
     }
 
     protected internal override void OnEnable()
@@ -145,9 +145,9 @@ public sealed class UiSlider : UiControl
     {
         // Grabbing the handle keeps its offset from the pointer, so a press on it does not make the value jump.
         _grabOffset = 0f;
-        if (HandleRect is not null && HandleRect.IsActiveAndEnabled)
+        if (Handle is not null && Handle.IsActiveAndEnabled)
         {
-            var handle = HandleRect.ScreenRect;
+            var handle = Handle.ScreenRect;
             if (handle.Contains(screen))
                 _grabOffset = Along(handle.Center, Vertical) - Along(screen, Vertical);
         }

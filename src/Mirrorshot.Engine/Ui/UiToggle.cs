@@ -1,12 +1,12 @@
 namespace Mirrorshot.Engine;
 
-/// <summary>An on/off switch: a click flips <see cref="IsOn"/>; the check mark shows while it is on.</summary>
+/// <summary>An on/off switch: a click flips <see cref="IsOn"/>; its <see cref="OnMark"/> shows while it is on.</summary>
 public sealed class UiToggle : UiControl
 {
     private bool _isOn;
 
     /// <summary>Shown while on: a child object is shown or hidden, a graphic on the toggle's own object enabled or disabled.</summary>
-    public UiGraphic? Checkmark;
+    public UiGraphic? OnMark;
 
     /// <summary>Raised with the new state whenever it changes.</summary>
     public EventList<bool> OnValueChanged = new();
@@ -18,7 +18,7 @@ public sealed class UiToggle : UiControl
     }
 
     /// <summary>Changes the state and its look without raising <see cref="OnValueChanged"/>.</summary>
-    public void SetIsOnWithoutNotify(bool value) => Set(value, notify: false);
+    public void SetQuietly(bool value) => Set(value, notify: false);
 
     private void Set(bool value, bool notify)
     {
@@ -32,12 +32,12 @@ public sealed class UiToggle : UiControl
 
     private void ShowState()
     {
-        if (Checkmark is null || GameObject?.Runtime is null)
+        if (OnMark is null || GameObject?.Runtime is null)
             return;
-        if (Checkmark.GameObject == GameObject)
-            Checkmark.Enabled = _isOn;
+        if (OnMark.GameObject == GameObject)
+            OnMark.Enabled = _isOn;
         else
-            Checkmark.GameObject.SetActive(_isOn);
+            OnMark.GameObject.SetActive(_isOn);
     }
 
     protected internal override void OnEnable()

@@ -18,11 +18,11 @@ internal sealed class UiFixture : IDisposable
     public HeadlessHost Host { get; }
     public Canvas Canvas { get; }
 
-    public Canvas AddCanvas(string name, CanvasScaling scaling = CanvasScaling.MatchShortSide, int sortOrder = 0)
+    public Canvas AddCanvas(string name, CanvasScaling scaling = CanvasScaling.MatchShortSide, int drawOrder = 0)
     {
         var canvas = Runtime.CreateObject(name).AddComponent<Canvas>();
         canvas.Scaling = scaling;
-        canvas.SortOrder = sortOrder;
+        canvas.DrawOrder = drawOrder;
         return canvas;
     }
 

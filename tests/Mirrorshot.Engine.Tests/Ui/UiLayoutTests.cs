@@ -18,7 +18,7 @@ public sealed class UiLayoutTests
     public void Canvas_ScalesTheReferenceResolutionToTheWindow(CanvasScaling scaling, int width, int height, float expected)
     {
         using var ui = new UiFixture(width, height, scaling);
-        Assert.Equal(expected, ui.Canvas.ScaleFactor, 4);
+        Assert.Equal(expected, ui.Canvas.PixelsPerUnit, 4);
         Assert.Equal(width / expected, ui.Canvas.Size.X, 2);
         Assert.Equal(height / expected, ui.Canvas.Size.Y, 2);
     }
