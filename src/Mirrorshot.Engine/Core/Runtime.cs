@@ -47,6 +47,7 @@ public sealed partial class Runtime : IDisposable
         Routines = new RoutineScheduler(this);
         Physics = new PhysicsWorld(this);
         DelayedCalls = new DelayedCallScheduler(this);
+        Interface = new InterfaceSystem(this);
     }
 
     /// <summary>The persistent data folder, or null when this runtime keeps nothing on disk (some tests).</summary>
@@ -59,6 +60,9 @@ public sealed partial class Runtime : IDisposable
     public RenderRegistry Rendering { get; } = new();
     public ExceptionPolicy ExceptionPolicy { get; set; } = ExceptionPolicy.Log;
     public PhysicsWorld Physics { get; }
+
+    /// <summary>The screen interface's pointer and keyboard delivery and its hit test.</summary>
+    public InterfaceSystem Interface { get; }
 
     /// <summary>Counts changes of any live transform, so the physics can tell when static colliders must follow.</summary>
     internal long PoseEpoch;
@@ -356,7 +360,7 @@ public sealed partial class Runtime : IDisposable
 
     /// <summary>
     /// Runs one frame of <paramref name="deltaSeconds"/> real time: first-frame steps, physics steps,
-    /// updates, routines and delayed calls, frame systems, after-frame updates, <paramref name="draw"/>,
+    /// the interface's pointer and keyboard events, updates, routines and delayed calls, frame systems, after-frame updates, <paramref name="draw"/>,
     /// end-of-frame routines, deferred destruction, then a requested scene load.
     /// </summary>
     public void Frame(float deltaSeconds, Action? draw = null)
@@ -364,6 +368,7 @@ public sealed partial class Runtime : IDisposable
         Time.BeginFrame(deltaSeconds);
         RunFirstFrameSteps();
         RunPhysicsSteps();
+        Interface.Tick();
         RunUpdates(_update, UpdateKind.Update);
         Routines.RunFramePhase();
         DelayedCalls.RunDue();

@@ -11,6 +11,7 @@ public sealed class HeadlessHost(Runtime runtime, int screenWidth = 1280, int sc
     public const float FrameSeconds = 1f / 60f;
 
     private readonly List<Key> _keys = [];
+    private readonly List<char> _typed = [];
     private bool _held;
     private bool _down;
     private bool _up;
@@ -41,6 +42,9 @@ public sealed class HeadlessHost(Runtime runtime, int screenWidth = 1280, int sc
     }
 
     public void PressKey(Key key) => _keys.Add(key);
+
+    /// <summary>Types <paramref name="text"/> in the next frame, as a keyboard's text entry delivers it.</summary>
+    public void TypeText(string text) => _typed.AddRange(text);
 
     /// <summary>Press at <paramref name="from"/>, move to <paramref name="to"/> evenly over <paramref name="frames"/> frames, release.</summary>
     public void Drag(Vector2 from, Vector2 to, int frames = 20)
@@ -87,6 +91,9 @@ public sealed class HeadlessHost(Runtime runtime, int screenWidth = 1280, int sc
         foreach (var key in _keys)
             input.SetKey(key, pressedThisFrame: true, held: false);
         _keys.Clear();
+        foreach (var c in _typed)
+            input.AddTypedChar(c);
+        _typed.Clear();
         _lastPosition = _position;
         _down = _up = false;
         Runtime.Frame(FrameSeconds);

@@ -35,6 +35,8 @@ public sealed class InputState
     private readonly Touch[] _touches = new Touch[MaxTouches];
     private readonly bool[] _keysPressed = new bool[Enum.GetValues<Key>().Length];
     private readonly bool[] _keysHeld = new bool[Enum.GetValues<Key>().Length];
+    private char[] _typed = new char[16];
+    private int _typedCount;
 
     public bool PointerDown { get; private set; }
     public bool PointerHeld { get; private set; }
@@ -56,6 +58,9 @@ public sealed class InputState
 
     public bool KeyHeld(Key key) => _keysHeld[(int)key];
 
+    /// <summary>The characters typed this frame, in order (text entry, not keys: no control characters).</summary>
+    public ReadOnlySpan<char> TypedText => _typed.AsSpan(0, _typedCount);
+
     // Host side.
 
     /// <summary>Starts a frame's input: clears this frame's edges, keys and touches; keeps held state.</summary>
@@ -65,6 +70,7 @@ public sealed class InputState
         ScreenHeight = Math.Max(1, screenHeight);
         PointerDown = PointerUp = false;
         TouchCount = 0;
+        _typedCount = 0;
         Array.Clear(_keysPressed);
     }
 
@@ -81,6 +87,14 @@ public sealed class InputState
     {
         if (TouchCount < MaxTouches)
             _touches[TouchCount++] = touch;
+    }
+
+    /// <summary>Queues a character typed this frame.</summary>
+    public void AddTypedChar(char c)
+    {
+        if (_typedCount == _typed.Length)
+            Array.Resize(ref _typed, _typed.Length * 2);
+        _typed[_typedCount++] = c;
     }
 
     public void SetKey(Key key, bool pressedThisFrame, bool held)

@@ -98,7 +98,7 @@ public sealed class DirectionalLight : Component
     protected internal override void OnDisable() => Runtime.Rendering.Lights.Remove(this);
 }
 
-/// <summary>What the renderer draws: the enabled renderers, cameras and lights, kept as they are enabled.</summary>
+/// <summary>What the renderer draws: the enabled renderers, cameras, lights and canvases, kept as they are enabled.</summary>
 public sealed class RenderRegistry
 {
     public List<PrimitiveRenderer> Renderers { get; } = [];
@@ -109,6 +109,9 @@ public sealed class RenderRegistry
 
     /// <summary>The scene's sky; when null the drawing camera's background colour fills the view.</summary>
     public SkyMaterial? Skybox { get; set; }
+
+    /// <summary>The enabled canvases in the order they draw: ascending <see cref="Canvas.DrawOrder"/>, ties in the order they were enabled.</summary>
+    public List<Canvas> Canvases { get; } = [];
 
     /// <summary>The first enabled camera tagged "MainCamera", or null.</summary>
     public Camera? MainCamera

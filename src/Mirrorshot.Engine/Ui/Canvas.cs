@@ -1,0 +1,179 @@
+using System.Numerics;
+
+namespace Mirrorshot.Engine;
+
+/// <summary>How a canvas turns its reference resolution into pixels per interface unit.</summary>
+public enum CanvasScaling
+{
+    /// <summary>One pixel per unit, whatever the window.</summary>
+    Fixed,
+
+    /// <summary>The window's width over the reference width.</summary>
+    MatchWidth,
+
+    /// <summary>The window's height over the reference height.</summary>
+    MatchHeight,
+
+    /// <summary>The smaller of the two factors, so the whole reference rectangle fits in the window.</summary>
+    FitWithin,
+
+    /// <summary>
+    /// The window's shorter side over the reference's shorter side, so elements keep their size when the
+    /// window turns between landscape and portrait.
+    /// </summary>
+    MatchShortSide,
+}
+
+/// <summary>One graphic to draw, with its resolved screen rectangle, in a canvas's draw order.</summary>
+/// <param name="Rect">Screen pixels, origin bottom left.</param>
+/// <param name="Scale">Screen pixels per interface unit on each axis (for font sizes, corner radii, outlines).</param>
+/// <param name="Alpha">The product of the alphas of the groups above the graphic.</param>
+/// <param name="BlocksPointer">Whether the pointer hit test stops at this graphic.</param>
+public readonly record struct UiDrawItem(UiGraphic Graphic, PixelRect Rect, Vector2 Scale, float Alpha, bool BlocksPointer)
+{
+    /// <summary>The graphic's colour times its tint, with the group alpha applied.</summary>
+    public Color Color
+    {
+        get
+        {
+            var c = Graphic.DrawColor;
+            return c with { A = c.A * Alpha };
+        }
+    }
+}
+
+/// <summary>
+/// The root of a screen interface: its rectangle is the whole window, measured in interface units of a
+/// reference resolution scaled to the window. Its active descendants draw in hierarchy order (a later
+/// sibling on top of an earlier one), canvases in ascending <see cref="DrawOrder"/> (ties: the one enabled
+/// later on top). A canvas below another canvas is drawn on its own, not as part of its parent.
+/// </summary>
+public sealed class Canvas : Component
+{
+    private int _drawOrder;
+
+    /// <summary>The window size the layout is designed for, in interface units.</summary>
+    public Vector2 DesignSize = new(1280f, 720f);
+
+    public CanvasScaling Scaling = CanvasScaling.MatchShortSide;
+
+    /// <summary>Canvases with a higher draw order draw later, on top, and are hit first.</summary>
+    public int DrawOrder
+    {
+        get => _drawOrder;
+        set
+        {
+            if (_drawOrder == value)
+                return;
+            _drawOrder = value;
+            if (EnabledState && GameObject.Runtime is { } runtime)
+            {
+                runtime.Rendering.Canvases.Remove(this);
+                Insert(runtime.Rendering.Canvases);
+            }
+        }
+    }
+
+    /// <summary>The window size in pixels (the reference resolution for a template).</summary>
+    public Vector2 PixelSize => GameObject.Runtime is { } runtime
+        ? new Vector2(runtime.Input.ScreenWidth, runtime.Input.ScreenHeight)
+        : DesignSize;
+
+    /// <summary>Screen pixels per interface unit.</summary>
+    public float PixelsPerUnit
+    {
+        get
+        {
+            var pixels = PixelSize;
+            var reference = Vector2.Max(DesignSize, new Vector2(1f, 1f));
+            var factor = Scaling switch
+            {
+                CanvasScaling.MatchWidth => pixels.X / reference.X,
+                CanvasScaling.MatchHeight => pixels.Y / reference.Y,
+                CanvasScaling.FitWithin => MathF.Min(pixels.X / reference.X, pixels.Y / reference.Y),
+                CanvasScaling.MatchShortSide => MathF.Min(pixels.X, pixels.Y) / MathF.Min(reference.X, reference.Y),
+                _ => 1f,
+            };
+            return factor > 0f ? factor : 1f;
+        }
+    }
+
+    /// <summary>The canvas's size in interface units: the window divided by <see cref="PixelsPerUnit"/>.</summary>
+    public Vector2 Size => PixelSize / PixelsPerUnit;
+
+    internal RectFrame RootFrame()
+    {
+        var scale = PixelsPerUnit;
+        return new RectFrame(Vector2.Zero, new Vector2(scale, scale), Vector2.Zero, PixelSize / scale);
+    }
+
+    /// <summary>
+    /// Fills <paramref name="items"/> (cleared first) with the graphics to draw, in draw order: the active
+    /// objects below this canvas depth first, each object's enabled graphics in component order. Allocates
+    /// nothing once the list has grown.
+    /// </summary>
+    public void CollectDrawItems(List<UiDrawItem> items)
+    {
+        items.Clear();
+        if (!IsActiveAndEnabled)
+            return;
+        var frame = RootFrame();
+        Visit(GameObject, frame, 1f, true, items, isRoot: true);
+    }
+
+    private static void Visit(GameObject go, in RectFrame parentFrame, float alpha, bool blocks, List<UiDrawItem> items, bool isRoot)
+    {
+        UiRect? rect = null;
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.IsDestroyed)
+                continue;
+            switch (c)
+            {
+                case Canvas when !isRoot:
+                    return; // drawn on its own
+                case UiRect r:
+                    rect ??= r;
+                    break;
+                case UiGroup { Enabled: true } group:
+                    alpha *= group.Alpha;
+                    blocks &= group.BlocksPointer;
+                    break;
+            }
+        }
+
+        var frame = isRoot || rect is null ? parentFrame : parentFrame.Child(rect);
+        PixelRect? pixels = null;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is UiGraphic { Enabled: true, IsDestroyed: false } graphic)
+            {
+                pixels ??= frame.ToPixels();
+                items.Add(new UiDrawItem(graphic, pixels.Value, frame.Scale, alpha, blocks && graphic.RaycastTarget));
+            }
+        }
+
+        var children = go.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i].GameObject;
+            if (child.ActiveSelf && !child.IsDestroyed)
+                Visit(child, frame, alpha, blocks, items, isRoot: false);
+        }
+    }
+
+    protected internal override void OnEnable() => Insert(Runtime.Rendering.Canvases);
+
+    protected internal override void OnDisable() => Runtime.Rendering.Canvases.Remove(this);
+
+    // Kept sorted on insertion so the host draws the list as it stands.
+    private void Insert(List<Canvas> canvases)
+    {
+        var at = canvases.Count;
+        while (at > 0 && canvases[at - 1]._drawOrder > _drawOrder)
+            at--;
+        canvases.Insert(at, this);
+    }
+}
