@@ -122,7 +122,9 @@ public sealed class EventList<T> : EventListBase<Action<T>>
 {
     public void Invoke(T argument)
     {
-        RaisePersistent(argument, hasArgument: true);
+        // Designer listeners take the argument boxed; skip the boxing when there are none.
+        if (PersistentListeners.Count > 0)
+            RaisePersistent(argument, hasArgument: true);
         foreach (var listener in Snapshot())
             listener(argument);
     }
