@@ -84,6 +84,7 @@ public sealed class AnimationController : Component
     [NonSerialized] private int _stateSerial;
     [NonSerialized] private float _passTime;
     [NonSerialized] private double _played;
+    [NonSerialized] private int _loops;
     [NonSerialized] private bool _atEntry;
     [NonSerialized] private float _blendDuration;
     [NonSerialized] private float _blendElapsed;
@@ -98,7 +99,18 @@ public sealed class AnimationController : Component
     public float StateTime => _passTime;
 
     /// <summary>Passes of the current state's clip played so far (1.5 is halfway through the second pass).</summary>
-    public float NormalizedTime => _state >= 0 ? (float)(_played / DurationOf(_states[_state])) : 0f;
+    public float NormalizedTime
+    {
+        get
+        {
+            if (_state < 0)
+                return 0f;
+            var clip = _states[_state].Source.Clip;
+            if (clip is null)
+                return (float)_played; // a state without a clip counts a pass a second
+            return clip.Loop ? _loops + _passTime / clip.Duration : (float)(_played / clip.Duration);
+        }
+    }
 
     /// <summary>True while the pose still blends from the previous state into the current one.</summary>
     public bool IsBlending => _blendDuration > 0f;
@@ -107,22 +119,29 @@ public sealed class AnimationController : Component
 
     // ---- Parameters ----------------------------------------------------------------------------
 
-    public void SetTrigger(string name) => _values[Index(name, ParameterKind.Trigger)] = 1f;
+    public void SetTrigger(string name) => Values(name, ParameterKind.Trigger) = 1f;
 
-    public void ResetTrigger(string name) => _values[Index(name, ParameterKind.Trigger)] = 0f;
+    public void ResetTrigger(string name) => Values(name, ParameterKind.Trigger) = 0f;
 
     /// <summary>True while the trigger waits for a transition to take it.</summary>
-    public bool IsTriggerSet(string name) => _values[Index(name, ParameterKind.Trigger)] != 0f;
+    public bool IsTriggerSet(string name) => Values(name, ParameterKind.Trigger) != 0f;
 
-    public void SetBool(string name, bool value) => _values[Index(name, ParameterKind.Bool)] = value ? 1f : 0f;
+    public void SetBool(string name, bool value) => Values(name, ParameterKind.Bool) = value ? 1f : 0f;
 
-    public bool GetBool(string name) => _values[Index(name, ParameterKind.Bool)] != 0f;
+    public bool GetBool(string name) => Values(name, ParameterKind.Bool) != 0f;
 
-    public void SetFloat(string name, float value) => _values[Index(name, ParameterKind.Float)] = value;
+    public void SetFloat(string name, float value) => Values(name, ParameterKind.Float) = value;
 
-    public float GetFloat(string name) => _values[Index(name, ParameterKind.Float)];
+    public float GetFloat(string name) => Values(name, ParameterKind.Float);
 
     public bool HasParameter(string name) => Ready() && _parameterIndex!.ContainsKey(name);
+
+    // The slot is found before the array is read: finding it may build the tables, and with them a new array.
+    private ref float Values(string name, ParameterKind kind)
+    {
+        var index = Index(name, kind);
+        return ref _values[index];
+    }
 
     private int Index(string name, ParameterKind kind)
     {
@@ -263,11 +282,10 @@ public sealed class AnimationController : Component
         _state = state;
         _passTime = 0f;
         _played = 0;
+        _loops = 0;
         _atEntry = true;
         _stateSerial++;
     }
-
-    private static float DurationOf(CompiledState state) => state.Source.Clip?.Duration ?? 1f;
 
     private void Advance(CompiledState state, float delta, AnimationSystem system)
     {
@@ -282,15 +300,24 @@ public sealed class AnimationController : Component
             return;
         }
         var duration = clip.Duration;
-        var to = from + delta;
+        float to;
         var passes = 0;
         if (!clip.Loop)
-            to = MathF.Min(to, duration);
-        else if (to >= duration)
-            passes = (int)MathF.Min(MathF.Floor(to / duration), int.MaxValue / 2);
-        _passTime = clip.Loop ? to - passes * duration : to;
-        if (clip.Loop && (_passTime < 0f || _passTime >= duration))
-            _passTime = 0f;
+        {
+            // The same clock as the exit time, so the end's events fire in the frame the end is reached.
+            to = (float)Math.Min(_played, duration);
+            _passTime = to;
+        }
+        else
+        {
+            to = from + delta;
+            if (to >= duration)
+                passes = (int)MathF.Min(MathF.Floor(to / duration), int.MaxValue / 2);
+            _passTime = to - passes * duration;
+            if (_passTime < 0f || _passTime >= duration)
+                _passTime = 0f;
+            _loops += passes;
+        }
 
         var events = state.Events;
         if (events.Length == 0)

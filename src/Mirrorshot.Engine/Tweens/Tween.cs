@@ -108,10 +108,12 @@ public abstract class Tween
             return false;
         }
         _loopTime += delta;
-        if (_loopTime >= Duration)
+        // Frame times summed in floats fall a hair short of round durations; that hair is not worth a frame.
+        var tolerance = Duration * 1e-5f;
+        if (_loopTime >= Duration - tolerance)
         {
-            var whole = (int)MathF.Min(MathF.Floor(_loopTime / Duration), int.MaxValue / 4);
-            _loopTime -= whole * Duration;
+            var whole = (int)MathF.Min(MathF.Max(MathF.Floor((_loopTime + tolerance) / Duration), 1f), int.MaxValue / 4);
+            _loopTime = MathF.Max(0f, _loopTime - whole * Duration);
             _loop += whole;
             if (Loops >= 0 && _loop >= Loops)
             {
