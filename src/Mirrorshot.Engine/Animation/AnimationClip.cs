@@ -26,6 +26,7 @@ public enum CurveInterpolation
 public readonly record struct Keyframe(float Time, Vector3 Value);
 
 /// <summary>Keyframes of one local value of the bone at <see cref="Path"/> under the animated object.</summary>
+[Serializable]
 public sealed class BoneCurve
 {
     public BoneCurve() { }
@@ -81,6 +82,7 @@ public sealed class BoneCurve
 /// A call made when playback passes <see cref="Time"/>: the method <see cref="Method"/> of every component
 /// on the controller's object that has one, without arguments, or with <see cref="Argument"/> when set.
 /// </summary>
+[Serializable]
 public sealed class AnimationEvent
 {
     public AnimationEvent() { }

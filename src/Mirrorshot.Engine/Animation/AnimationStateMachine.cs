@@ -10,6 +10,7 @@ public enum ParameterKind
 }
 
 /// <summary>A named parameter that transitions test and the game sets.</summary>
+[Serializable]
 public sealed class AnimationParameter
 {
     public AnimationParameter() { }
@@ -29,6 +30,7 @@ public sealed class AnimationParameter
 }
 
 /// <summary>A state plays one clip, at its own speed times an optional float parameter.</summary>
+[Serializable]
 public sealed class AnimationState
 {
     public AnimationState() { }
@@ -74,6 +76,7 @@ public readonly record struct TransitionCondition(string Parameter, ConditionMod
 /// A move from <see cref="From"/> (or any state) to <see cref="To"/> when every condition holds and, with
 /// <see cref="ExitTime"/>, once the state has played that far.
 /// </summary>
+[Serializable]
 public sealed class AnimationTransition
 {
     public AnimationTransition() { }
