@@ -48,6 +48,10 @@ public sealed partial class Runtime : IDisposable
         Physics = new PhysicsWorld(this);
         DelayedCalls = new DelayedCallScheduler(this);
         Interface = new InterfaceSystem(this);
+        Vibration = new Vibration(Time);
+        // The engine's own phases come first among the frame systems: animation, then tweens.
+        AddSystem(Animation);
+        AddSystem(Tweens);
     }
 
     /// <summary>The persistent data folder, or null when this runtime keeps nothing on disk (some tests).</summary>
@@ -63,6 +67,15 @@ public sealed partial class Runtime : IDisposable
 
     /// <summary>The screen interface's pointer and keyboard delivery and its hit test.</summary>
     public InterfaceSystem Interface { get; }
+
+    /// <summary>The animation phase: every enabled <see cref="AnimationController"/>.</summary>
+    public AnimationSystem Animation { get; } = new();
+
+    /// <summary>The tween phase, after animation.</summary>
+    public TweenSystem Tweens { get; } = new();
+
+    /// <summary>The device vibration service; on the desktop a camera shake.</summary>
+    public Vibration Vibration { get; }
 
     /// <summary>Counts changes of any live transform, so the physics can tell when static colliders must follow.</summary>
     internal long PoseEpoch;
@@ -360,7 +373,7 @@ public sealed partial class Runtime : IDisposable
 
     /// <summary>
     /// Runs one frame of <paramref name="deltaSeconds"/> real time: first-frame steps, physics steps,
-    /// the interface's pointer and keyboard events, updates, routines and delayed calls, frame systems, after-frame updates, <paramref name="draw"/>,
+    /// the interface's pointer and keyboard events, updates, routines and delayed calls, frame systems (animation, tweens, then any added), after-frame updates, <paramref name="draw"/>,
     /// end-of-frame routines, deferred destruction, then a requested scene load.
     /// </summary>
     public void Frame(float deltaSeconds, Action? draw = null)
