@@ -464,6 +464,7 @@ public sealed partial class Runtime : IDisposable
     {
         foreach (var root in _roots.ToArray())
             DestroyNow(root);
+        Physics.Dispose();
         Log.Dispose();
     }
 }

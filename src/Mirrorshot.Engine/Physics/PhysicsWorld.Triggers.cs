@@ -1,0 +1,243 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Mirrorshot.Engine;
+
+/// <remarks>
+/// Triggers. After each step every enabled trigger collider is tested against the colliders it overlaps, and
+/// the pairs are compared with the previous step's. A trigger that moved since the last test is also swept from
+/// where it was then to where it is now, so a fast trigger that crossed a thin volume within one step reports
+/// both the enter and the leave. Every pair with at least one trigger counts, whether or not a side has a rigid
+/// body; colliders on the same object or the same body never pair.
+///
+/// Each notification goes to the enabled components of both objects: the trigger's object hears the other
+/// collider, the other object hears the trigger. Order: leaves of pairs that ended, then, trigger by trigger in
+/// creation order, the colliders it met, in the order its sweep met them (a crossing's leave right after its
+/// enter). A collider that is disabled, hidden or destroyed while in a pair ends it with a leave at the next
+/// step, delivered to whichever side still has enabled components (the destroyed side hears nothing). An enter
+/// is dropped when a callback earlier in the same batch switched either collider off.
+/// </remarks>
+public sealed partial class PhysicsWorld
+{
+    private readonly DynamicTree.SweepCastFilterPre _sweepPre;
+    private readonly DynamicTree.SweepCastFilterPost _sweepRecord;
+    private HashSet<ColliderPair> _touching = [];
+    private HashSet<ColliderPair> _found = [];
+    private readonly HashSet<ColliderPair> _crossed = [];
+    private readonly List<TriggerContact> _contacts = [];
+    private readonly List<TriggerEvent> _events = [];
+    private readonly List<ColliderPair> _ended = [];
+    private readonly List<Component> _recipients = [];
+    private Collider? _sweeping;
+
+    private void UpdateTriggers()
+    {
+        _found.Clear();
+        _crossed.Clear();
+        _events.Clear();
+        _ended.Clear();
+
+        foreach (var trigger in _colliders)
+        {
+            if (!trigger.IsTrigger)
+            {
+                trigger.HasSweepOrigin = false;
+                continue;
+            }
+            CollectContacts(trigger);
+            foreach (var contact in _contacts)
+            {
+                var pair = new ColliderPair(trigger, contact.Other);
+                if (contact.Overlapping)
+                {
+                    if (_found.Add(pair) && !_touching.Contains(pair))
+                        _events.Add(new TriggerEvent(pair, trigger, contact.Other, Enter: true));
+                }
+                else if (!_touching.Contains(pair) && !_found.Contains(pair) && _crossed.Add(pair))
+                {
+                    _events.Add(new TriggerEvent(pair, trigger, contact.Other, Enter: true));
+                    _events.Add(new TriggerEvent(pair, trigger, contact.Other, Enter: false));
+                }
+            }
+        }
+
+        foreach (var pair in _touching)
+            if (!_found.Contains(pair))
+                _ended.Add(pair);
+        _ended.Sort(ColliderPair.Order.Instance);
+        (_touching, _found) = (_found, _touching);
+
+        if (_ended.Count == 0 && _events.Count == 0)
+            return;
+        foreach (var pair in _ended)
+            Notify(pair.A, pair.B, enter: false);
+        var dropped = default(ColliderPair?);
+        foreach (var e in _events)
+        {
+            if (e.Enter)
+            {
+                if (!IsLive(e.Trigger) || !IsLive(e.Other))
+                {
+                    // Switched off by an earlier callback: no enter, and no leave for it later.
+                    _touching.Remove(e.Pair);
+                    dropped = e.Pair;
+                    continue;
+                }
+                Notify(e.Trigger, e.Other, enter: true);
+            }
+            else if (dropped != e.Pair)
+            {
+                Notify(e.Trigger, e.Other, enter: false);
+            }
+        }
+    }
+
+    /// <summary>Fills <see cref="_contacts"/> with what the trigger met since its last test, ordered by when it met them.</summary>
+    private void CollectContacts(Collider trigger)
+    {
+        _contacts.Clear();
+        var body = trigger.Body!;
+        var shape = trigger.Shape!;
+        JVector position = body.Position;
+        JQuaternion orientation = body.Orientation;
+        _sweeping = trigger;
+
+        if (trigger.HasSweepOrigin && Vector3.DistanceSquared(trigger.SweepOrigin, position) > 1e-12f)
+        {
+            // The path since the last test, at the current orientation: hits are recorded and rejected so all are found.
+            JVector origin = trigger.SweepOrigin;
+            var sweep = position - origin;
+            _world!.DynamicTree.SweepCast(shape, orientation, origin, sweep, 1f, _sweepPre, _sweepRecord,
+                out _, out _, out _, out _, out _);
+        }
+        trigger.SweepOrigin = position;
+        trigger.HasSweepOrigin = true;
+
+        _candidates.Clear();
+        var sink = new ProxySink(_candidates);
+        var box = shape.WorldBoundingBox;
+        _world!.DynamicTree.Query(ref sink, box);
+        foreach (var proxy in _candidates)
+        {
+            if (proxy is not IColliderShape other || !Pairs(trigger, other.Owner))
+                continue;
+            var otherShape = (RigidBodyShape)proxy;
+            var otherBody = otherShape.RigidBody;
+            if (!NarrowPhase.Overlap(shape, otherShape, orientation, otherBody.Orientation, position, otherBody.Position))
+                continue;
+            var index = IndexOfContact(other.Owner);
+            if (index >= 0)
+                _contacts[index] = _contacts[index] with { Overlapping = true };
+            else
+                _contacts.Add(new TriggerContact(other.Owner, 1f, Overlapping: true));
+        }
+
+        for (var i = 1; i < _contacts.Count; i++)
+        {
+            var item = _contacts[i];
+            var j = i - 1;
+            while (j >= 0 && item.Before(_contacts[j]))
+            {
+                _contacts[j + 1] = _contacts[j];
+                j--;
+            }
+            _contacts[j + 1] = item;
+        }
+        _sweeping = null;
+    }
+
+    private int IndexOfContact(Collider other)
+    {
+        for (var i = 0; i < _contacts.Count; i++)
+            if (_contacts[i].Other == other)
+                return i;
+        return -1;
+    }
+
+    private static bool Pairs(Collider trigger, Collider other) =>
+        other != trigger && other.Registered && other.GameObject != trigger.GameObject && other.Body != trigger.Body;
+
+    private bool SweepAccepts(IDynamicTreeProxy proxy) => proxy is IColliderShape s && Pairs(_sweeping!, s.Owner);
+
+    private bool RecordSweepHit(DynamicTree.SweepCastResult result)
+    {
+        if (result.Entity is IColliderShape s && result.Lambda <= 1f && IndexOfContact(s.Owner) < 0)
+            _contacts.Add(new TriggerContact(s.Owner, MathF.Max(0f, result.Lambda), Overlapping: false));
+        return false;
+    }
+
+    private void Notify(Collider trigger, Collider other, bool enter)
+    {
+        NotifyObject(trigger.GameObject, other, enter);
+        NotifyObject(other.GameObject, trigger, enter);
+    }
+
+    private void NotifyObject(GameObject go, Collider other, bool enter)
+    {
+        if (go.IsDestroyed)
+            return;
+        // A callback may add or remove components; the ones present now are the ones told.
+        _recipients.Clear();
+        foreach (var c in go.Components)
+            _recipients.Add(c);
+        foreach (var c in _recipients)
+        {
+            if (!c.EnabledState || c.IsDestroyed)
+                continue;
+            try
+            {
+                if (enter)
+                    c.OnTriggerEnter(other);
+                else
+                    c.OnTriggerExit(other);
+            }
+            catch (Exception e)
+            {
+                Runtime.ReportException(e, c);
+            }
+        }
+        _recipients.Clear();
+    }
+
+    private readonly record struct TriggerContact(Collider Other, float Lambda, bool Overlapping)
+    {
+        public bool Before(in TriggerContact other) =>
+            Lambda < other.Lambda || (Lambda == other.Lambda && Other.Sequence < other.Other.Sequence);
+    }
+
+    private readonly record struct TriggerEvent(ColliderPair Pair, Collider Trigger, Collider Other, bool Enter);
+
+    /// <summary>An unordered pair of colliders, kept with the older one first.</summary>
+    private readonly struct ColliderPair : IEquatable<ColliderPair>
+    {
+        public readonly Collider A;
+        public readonly Collider B;
+
+        public ColliderPair(Collider x, Collider y)
+        {
+            if (x.Sequence <= y.Sequence)
+                (A, B) = (x, y);
+            else
+                (A, B) = (y, x);
+        }
+
+        public bool Equals(ColliderPair other) => ReferenceEquals(A, other.A) && ReferenceEquals(B, other.B);
+        public override bool Equals(object? obj) => obj is ColliderPair p && Equals(p);
+        public override int GetHashCode() => HashCode.Combine(A.Sequence, B.Sequence);
+        public static bool operator ==(ColliderPair a, ColliderPair b) => a.Equals(b);
+        public static bool operator !=(ColliderPair a, ColliderPair b) => !a.Equals(b);
+
+        public sealed class Order : IComparer<ColliderPair>
+        {
+            public static readonly Order Instance = new();
+
+            public int Compare(ColliderPair x, ColliderPair y)
+            {
+                var byA = x.A.Sequence.CompareTo(y.A.Sequence);
+                return byA != 0 ? byA : x.B.Sequence.CompareTo(y.B.Sequence);
+            }
+        }
+    }
+}
