@@ -13,9 +13,9 @@ namespace Mirrorshot.Engine;
 /// body; colliders on the same object or the same body never pair.
 ///
 /// Each notification goes to the enabled components of both objects: the trigger's object hears the other
-/// collider, the other object hears the trigger. Order: leaves of pairs that ended, then, trigger by trigger in
-/// creation order, the colliders it met, in the order its sweep met them (a crossing's leave right after its
-/// enter). A collider that is disabled, hidden or destroyed while in a pair ends it with a leave at the next
+/// collider first, then the other object hears the trigger (of two triggers, the older one counts as the
+/// trigger). Order: leaves of pairs that ended, then, trigger by trigger in creation order, the colliders it
+/// met, in the order its sweep met them (a crossing's leave right after its enter). A collider that is disabled, hidden or destroyed while in a pair ends it with a leave at the next
 /// step, delivered to whichever side still has enabled components (the destroyed side hears nothing). An enter
 /// is dropped when a callback earlier in the same batch switched either collider off.
 /// </remarks>
@@ -72,7 +72,12 @@ public sealed partial class PhysicsWorld
         if (_ended.Count == 0 && _events.Count == 0)
             return;
         foreach (var pair in _ended)
-            Notify(pair.A, pair.B, enter: false);
+        {
+            if (pair.B.IsTrigger && !pair.A.IsTrigger)
+                Notify(pair.B, pair.A, enter: false);
+            else
+                Notify(pair.A, pair.B, enter: false);
+        }
         var dropped = default(ColliderPair?);
         foreach (var e in _events)
         {
