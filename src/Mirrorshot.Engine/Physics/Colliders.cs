@@ -21,9 +21,14 @@ public abstract class Collider : Component
     [NonSerialized] internal RigidBody? Attached;
     [NonSerialized] internal JBody? Body;
     [NonSerialized] internal RigidBodyShape? Shape;
+    [NonSerialized] internal RigidBodyShape? Primitive;
     [NonSerialized] internal Vector3 ShapeDims;
     [NonSerialized] internal Vector3 ShapeOffset;
     [NonSerialized] internal ColliderPose Pose;
+    [NonSerialized] internal Bounds Box;
+    [NonSerialized] internal bool Pushed;
+    [NonSerialized] internal Vector3 PushedCenter;
+    [NonSerialized] internal Quaternion PushedRotation;
     [NonSerialized] internal bool HasSweepOrigin;
     [NonSerialized] internal Vector3 SweepOrigin;
 

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Jitter2.Collision;
-using Jitter2.DataStructures;
 using Jitter2.LinearMath;
 
 namespace Mirrorshot.Engine;
@@ -29,19 +27,13 @@ public struct RaycastHit
     public readonly Transform Transform => Collider.Transform;
 }
 
+/// <remarks>
+/// Queries test every enabled collider whose box the query reaches, with the exact test of its shape, on the poses
+/// read from the transforms; results are sorted, so they never depend on the order colliders are stored in.
+/// </remarks>
 public sealed partial class PhysicsWorld
 {
-    private readonly DynamicTree.RayCastFilterPre _rayPre;
-    private readonly DynamicTree.RayCastFilterPost _rayRecord;
-    private readonly DynamicTree.RayCastFilterPost _rayNearest;
-    private readonly List<IDynamicTreeProxy> _candidates = [];
     private RaycastHit[] _rayHits = new RaycastHit[32];
-    private int _rayHitCount;
-    private int _queryMask;
-    private QueryTriggers _queryTriggers;
-    private Vector3 _rayOrigin;
-    private Vector3 _rayDirection;
-    private float _rayLimit;
     private (Collider Collider, float Distance)[] _overlaps = new (Collider, float)[32];
 
     /// <summary>
@@ -62,19 +54,13 @@ public sealed partial class PhysicsWorld
         return count;
     }
 
-    /// <summary>The nearest collider along the ray up to <paramref name="maxDistance"/> (inclusive), as <see cref="RaycastAll"/> would list first.</summary>
+    /// <summary>The nearest collider along the ray up to <paramref name="maxDistance"/> (inclusive): the first that <see cref="RaycastAll"/> would list.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
         int layerMask = Layers.DefaultRaycastMask, QueryTriggers triggers = QueryTriggers.Collide)
     {
-        hit = default;
-        if (!BeginRay(origin, direction, maxDistance, layerMask, triggers))
-            return false;
-        var found = _world!.DynamicTree.RayCast(_rayOrigin, _rayDirection, LambdaBound(_rayLimit), _rayPre, _rayNearest,
-            out var proxy, out var normal, out var lambda);
-        if (!found || proxy is not IColliderShape shape)
-            return false;
-        hit = MakeHit(shape.Owner, normal, lambda);
-        return true;
+        var count = CastAll(origin, direction, maxDistance, layerMask, triggers);
+        hit = count > 0 ? _rayHits[0] : default;
+        return count > 0;
     }
 
     /// <summary>
@@ -85,22 +71,15 @@ public sealed partial class PhysicsWorld
         QueryTriggers triggers = QueryTriggers.Collide)
     {
         Prepare();
-        if (_world is null || !(radius >= 0f) || results.Length == 0)
+        if (!(radius >= 0f) || results.Length == 0)
             return 0;
-        _queryMask = layerMask;
-        _queryTriggers = triggers;
         var reach = radius + Tolerance(MathF.Max(radius, MathF.Max(MathF.Abs(center.X), MathF.Max(MathF.Abs(center.Y), MathF.Abs(center.Z)))));
-        var box = new JBoundingBox(center - new Vector3(reach), center + new Vector3(reach));
-        _candidates.Clear();
-        var sink = new ProxySink(_candidates);
-        _world.DynamicTree.Query(ref sink, box);
 
         var count = 0;
-        foreach (var proxy in _candidates)
+        foreach (var c in _colliders)
         {
-            if (proxy is not IColliderShape shape || !Accepts(shape.Owner))
+            if (!Accepts(c, layerMask, triggers) || Vector3.DistanceSquared(center, c.Box.ClosestPoint(center)) > reach * reach)
                 continue;
-            var c = shape.Owner;
             var distance = ShapeGeometry.Distance(c.Kind, c.Pose, center);
             if (distance > reach)
                 continue;
@@ -109,12 +88,12 @@ public sealed partial class PhysicsWorld
             _overlaps[count++] = (c, distance);
         }
 
-        // Insertion sort: few entries, and it keeps the order stable for equal keys.
+        // Insertion sort: few entries, and colliders come in creation order, so equal distances stay in it.
         for (var i = 1; i < count; i++)
         {
             var item = _overlaps[i];
             var j = i - 1;
-            while (j >= 0 && OverlapBefore(item, _overlaps[j]))
+            while (j >= 0 && item.Distance < _overlaps[j].Distance)
             {
                 _overlaps[j + 1] = _overlaps[j];
                 j--;
@@ -128,88 +107,86 @@ public sealed partial class PhysicsWorld
         return count;
     }
 
-    private static bool OverlapBefore((Collider Collider, float Distance) a, (Collider Collider, float Distance) b) =>
-        a.Distance < b.Distance || (a.Distance == b.Distance && a.Collider.Sequence < b.Collider.Sequence);
-
     private int CastAll(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryTriggers triggers)
     {
-        if (!BeginRay(origin, direction, maxDistance, layerMask, triggers))
+        Prepare();
+        var length = direction.Length();
+        if (!(length > 0f) || float.IsInfinity(length) || !(maxDistance >= 0f) || !float.IsFinite(origin.X + origin.Y + origin.Z))
             return 0;
-        _rayHitCount = 0;
-        // The post filter records each hit and rejects it, so the search runs on past it.
-        _world!.DynamicTree.RayCast(_rayOrigin, _rayDirection, LambdaBound(_rayLimit), _rayPre, _rayRecord, out _, out _, out _);
+        var dir = direction / length;
+        var limit = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance + Tolerance(maxDistance);
 
+        var count = 0;
+        foreach (var c in _colliders)
+        {
+            if (!Accepts(c, layerMask, triggers) || !RayMeetsBox(origin, dir, c.Box, limit))
+                continue;
+            // The exact cast in the collider's own frame, centred on it.
+            var inverse = Quaternion.Conjugate(c.Pose.Rotation);
+            JVector localOrigin = Vector3.Transform(origin - c.Pose.Center, inverse);
+            JVector localDir = Vector3.Transform(dir, inverse);
+            if (!c.Primitive!.LocalRayCast(localOrigin, localDir, out var localNormal, out var lambda) || lambda > limit)
+                continue;
+            var normal = Vector3.Transform((Vector3)localNormal, c.Pose.Rotation);
+            var normalLength = normal.Length();
+            if (count == _rayHits.Length)
+                Array.Resize(ref _rayHits, count * 2);
+            _rayHits[count++] = new RaycastHit
+            {
+                Point = origin + dir * lambda,
+                Normal = normalLength > 1e-6f ? normal / normalLength : -dir,
+                Distance = lambda,
+                Collider = c,
+            };
+        }
+
+        // Insertion sort by distance; colliders come in creation order, so equal distances stay in it.
         var hits = _rayHits;
-        for (var i = 1; i < _rayHitCount; i++)
+        for (var i = 1; i < count; i++)
         {
             var item = hits[i];
             var j = i - 1;
-            while (j >= 0 && HitBefore(item, hits[j]))
+            while (j >= 0 && item.Distance < hits[j].Distance)
             {
                 hits[j + 1] = hits[j];
                 j--;
             }
             hits[j + 1] = item;
         }
-        return _rayHitCount;
+        return count;
     }
 
-    private static bool HitBefore(in RaycastHit a, in RaycastHit b) =>
-        a.Distance < b.Distance || (a.Distance == b.Distance && a.Collider.Sequence < b.Collider.Sequence);
-
-    private bool BeginRay(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryTriggers triggers)
+    /// <summary>Whether the ray passes through the box within <paramref name="limit"/> (slab test).</summary>
+    private static bool RayMeetsBox(Vector3 origin, Vector3 dir, in Bounds box, float limit)
     {
-        Prepare();
-        var length = direction.Length();
-        if (_world is null || !(length > 0f) || float.IsInfinity(length) || !(maxDistance >= 0f))
-            return false;
-        _rayOrigin = origin;
-        _rayDirection = direction / length;
-        _rayLimit = maxDistance;
-        _queryMask = layerMask;
-        _queryTriggers = triggers;
+        var min = box.Min;
+        var max = box.Max;
+        float enter = 0f, exit = limit;
+        for (var axis = 0; axis < 3; axis++)
+        {
+            var o = origin[axis];
+            var d = dir[axis];
+            if (MathF.Abs(d) < 1e-12f)
+            {
+                if (o < min[axis] || o > max[axis])
+                    return false;
+                continue;
+            }
+            var inv = 1f / d;
+            var t0 = (min[axis] - o) * inv;
+            var t1 = (max[axis] - o) * inv;
+            if (t0 > t1)
+                (t0, t1) = (t1, t0);
+            enter = MathF.Max(enter, t0);
+            exit = MathF.Min(exit, t1);
+            if (enter > exit)
+                return false;
+        }
         return true;
     }
 
-    // Jitter drops hits at its limit; the limit is raised a little and the exact bound is applied here.
-    private static float LambdaBound(float maxDistance) =>
-        float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance + Tolerance(maxDistance);
-
     private static float Tolerance(float magnitude) => 1e-5f * MathF.Max(1f, magnitude);
 
-    private bool Accepts(Collider c) =>
-        (_queryMask & (1 << c.GameObject.Layer)) != 0 && (_queryTriggers == QueryTriggers.Collide || !c.IsTrigger);
-
-    private bool RayAccepts(IDynamicTreeProxy proxy) => proxy is IColliderShape s && Accepts(s.Owner);
-
-    private bool AcceptNearest(DynamicTree.RayCastResult result) => result.Lambda <= LambdaBound(_rayLimit);
-
-    private bool RecordRayHit(DynamicTree.RayCastResult result)
-    {
-        if (result.Lambda <= LambdaBound(_rayLimit) && result.Entity is IColliderShape shape)
-        {
-            if (_rayHitCount == _rayHits.Length)
-                Array.Resize(ref _rayHits, _rayHitCount * 2);
-            _rayHits[_rayHitCount++] = MakeHit(shape.Owner, result.Normal, result.Lambda);
-        }
-        return false;
-    }
-
-    private RaycastHit MakeHit(Collider c, Vector3 normal, float lambda)
-    {
-        var length = normal.Length();
-        return new RaycastHit
-        {
-            Point = _rayOrigin + _rayDirection * lambda,
-            Normal = length > 1e-6f ? normal / length : -_rayDirection,
-            Distance = lambda,
-            Collider = c,
-        };
-    }
-
-    /// <summary>Collects tree query results into a reused list without boxing.</summary>
-    private readonly struct ProxySink(List<IDynamicTreeProxy> list) : ISink<IDynamicTreeProxy>
-    {
-        public void Add(in IDynamicTreeProxy item) => list.Add(item);
-    }
+    private static bool Accepts(Collider c, int layerMask, QueryTriggers triggers) =>
+        (layerMask & (1 << c.GameObject.Layer)) != 0 && (triggers == QueryTriggers.Collide || !c.IsTrigger);
 }

@@ -21,8 +21,6 @@ namespace Mirrorshot.Engine;
 /// </remarks>
 public sealed partial class PhysicsWorld
 {
-    private readonly DynamicTree.SweepCastFilterPre _sweepPre;
-    private readonly DynamicTree.SweepCastFilterPost _sweepRecord;
     private HashSet<ColliderPair> _touching = [];
     private HashSet<ColliderPair> _found = [];
     private readonly HashSet<ColliderPair> _crossed = [];
@@ -30,7 +28,6 @@ public sealed partial class PhysicsWorld
     private readonly List<TriggerEvent> _events = [];
     private readonly List<ColliderPair> _ended = [];
     private readonly List<Component> _recipients = [];
-    private Collider? _sweeping;
 
     private void UpdateTriggers()
     {
@@ -103,75 +100,71 @@ public sealed partial class PhysicsWorld
     private void CollectContacts(Collider trigger)
     {
         _contacts.Clear();
-        var body = trigger.Body!;
-        var shape = trigger.Shape!;
-        JVector position = body.Position;
-        JQuaternion orientation = body.Orientation;
-        _sweeping = trigger;
-
-        if (trigger.HasSweepOrigin && Vector3.DistanceSquared(trigger.SweepOrigin, position) > 1e-12f)
+        var shape = trigger.Primitive!;
+        JVector position = trigger.Pose.Center;
+        JQuaternion orientation = trigger.Pose.Rotation;
+        var swept = trigger.HasSweepOrigin && Vector3.DistanceSquared(trigger.SweepOrigin, trigger.Pose.Center) > 1e-12f;
+        JVector origin = swept ? trigger.SweepOrigin : trigger.Pose.Center;
+        var sweep = position - origin;
+        // The region the trigger passed through: its box at both ends, joined.
+        var reach = trigger.Box;
+        if (swept)
         {
-            // The path since the last test, at the current orientation: hits are recorded and rejected so all are found.
-            JVector origin = trigger.SweepOrigin;
-            var sweep = position - origin;
-            _world!.DynamicTree.SweepCast(shape, orientation, origin, sweep, 1f, _sweepPre, _sweepRecord,
-                out _, out _, out _, out _, out _);
+            var min = Vector3.Min(reach.Min, reach.Min - (Vector3)sweep);
+            var max = Vector3.Max(reach.Max, reach.Max - (Vector3)sweep);
+            reach = new Bounds((min + max) * 0.5f, max - min);
         }
-        trigger.SweepOrigin = position;
+
+        foreach (var other in _colliders)
+        {
+            if (!Pairs(trigger, other) || !Touch(reach, other.Box))
+                continue;
+            var otherShape = other.Primitive!;
+            JVector otherPosition = other.Pose.Center;
+            JQuaternion otherOrientation = other.Pose.Rotation;
+            if (NarrowPhase.Overlap(shape, otherShape, orientation, otherOrientation, position, otherPosition))
+            {
+                _contacts.Add(new TriggerContact(other, swept ? FirstTouch(shape, otherShape, orientation, otherOrientation, origin, otherPosition, sweep) : 0f, Overlapping: true));
+            }
+            else if (swept)
+            {
+                // Not there now, but perhaps on the way: the trigger swept at its current orientation.
+                if (NarrowPhase.Sweep(shape, otherShape, orientation, otherOrientation, origin, otherPosition, sweep, JVector.Zero,
+                        out _, out _, out _, out var lambda) && lambda <= 1f)
+                    _contacts.Add(new TriggerContact(other, MathF.Max(0f, lambda), Overlapping: false));
+            }
+        }
+        trigger.SweepOrigin = trigger.Pose.Center;
         trigger.HasSweepOrigin = true;
 
-        _candidates.Clear();
-        var sink = new ProxySink(_candidates);
-        var box = shape.WorldBoundingBox;
-        _world!.DynamicTree.Query(ref sink, box);
-        foreach (var proxy in _candidates)
-        {
-            if (proxy is not IColliderShape other || !Pairs(trigger, other.Owner))
-                continue;
-            var otherShape = (RigidBodyShape)proxy;
-            var otherBody = otherShape.RigidBody;
-            if (!NarrowPhase.Overlap(shape, otherShape, orientation, otherBody.Orientation, position, otherBody.Position))
-                continue;
-            var index = IndexOfContact(other.Owner);
-            if (index >= 0)
-                _contacts[index] = _contacts[index] with { Overlapping = true };
-            else
-                _contacts.Add(new TriggerContact(other.Owner, 1f, Overlapping: true));
-        }
-
+        // By first touch; colliders come in creation order, so equal times stay in it.
         for (var i = 1; i < _contacts.Count; i++)
         {
             var item = _contacts[i];
             var j = i - 1;
-            while (j >= 0 && item.Before(_contacts[j]))
+            while (j >= 0 && item.Lambda < _contacts[j].Lambda)
             {
                 _contacts[j + 1] = _contacts[j];
                 j--;
             }
             _contacts[j + 1] = item;
         }
-        _sweeping = null;
     }
 
-    private int IndexOfContact(Collider other)
+    private static float FirstTouch(RigidBodyShape shape, RigidBodyShape other, in JQuaternion orientation, in JQuaternion otherOrientation,
+        in JVector origin, in JVector otherPosition, in JVector sweep) =>
+        NarrowPhase.Sweep(shape, other, orientation, otherOrientation, origin, otherPosition, sweep, JVector.Zero,
+            out _, out _, out _, out var lambda) && lambda <= 1f ? MathF.Max(0f, lambda) : 1f;
+
+    private static bool Touch(in Bounds a, in Bounds b)
     {
-        for (var i = 0; i < _contacts.Count; i++)
-            if (_contacts[i].Other == other)
-                return i;
-        return -1;
+        var d = Vector3.Abs(a.Center - b.Center);
+        var e = a.Extents + b.Extents;
+        return d.X <= e.X && d.Y <= e.Y && d.Z <= e.Z;
     }
 
     private static bool Pairs(Collider trigger, Collider other) =>
-        other != trigger && other.Registered && other.GameObject != trigger.GameObject && other.Body != trigger.Body;
-
-    private bool SweepAccepts(IDynamicTreeProxy proxy) => proxy is IColliderShape s && Pairs(_sweeping!, s.Owner);
-
-    private bool RecordSweepHit(DynamicTree.SweepCastResult result)
-    {
-        if (result.Entity is IColliderShape s && result.Lambda <= 1f && IndexOfContact(s.Owner) < 0)
-            _contacts.Add(new TriggerContact(s.Owner, MathF.Max(0f, result.Lambda), Overlapping: false));
-        return false;
-    }
+        other != trigger && other.GameObject != trigger.GameObject && (other.Attached is null || other.Attached != trigger.Attached);
 
     private void Notify(Collider trigger, Collider other, bool enter)
     {
@@ -206,11 +199,7 @@ public sealed partial class PhysicsWorld
         _recipients.Clear();
     }
 
-    private readonly record struct TriggerContact(Collider Other, float Lambda, bool Overlapping)
-    {
-        public bool Before(in TriggerContact other) =>
-            Lambda < other.Lambda || (Lambda == other.Lambda && Other.Sequence < other.Other.Sequence);
-    }
+    private readonly record struct TriggerContact(Collider Other, float Lambda, bool Overlapping);
 
     private readonly record struct TriggerEvent(ColliderPair Pair, Collider Trigger, Collider Other, bool Enter);
 

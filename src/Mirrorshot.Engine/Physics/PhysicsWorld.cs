@@ -13,14 +13,14 @@ namespace Mirrorshot.Engine;
 /// </summary>
 /// <remarks>
 /// Colliders and rigid bodies register when enabled and leave when disabled or destroyed; the Jitter side is
-/// brought up to date lazily, before each query and each step. Static colliders follow their transforms: when
-/// any transform changed since the last look, every static and kinematic pose is pushed into Jitter first, so
-/// a query sees the level where it is now, with no step in between.
+/// brought up to date lazily, before each query and each step. Every collider follows its transform: when any
+/// transform changed since the last look, each collider's world pose is read again before the next query, so a
+/// query sees the level where it is now, with no step in between. Queries and triggers run on those poses with
+/// exact tests per shape; Jitter simulates the bodies, and its static bodies are moved only before a step in
+/// which a dynamic body could meet them (moving them re-sorts Jitter's tree, which costs more than the queries).
 /// </remarks>
 public sealed partial class PhysicsWorld : IDisposable
 {
-    private const float PoseTolerance = 1e-5f;
-
     private readonly List<Collider> _colliders = [];
     private readonly List<RigidBody> _bodies = [];
     private readonly List<GameObject> _dirty = [];
@@ -36,11 +36,6 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         Runtime = runtime;
         _filter = new PairFilter(this);
-        _rayPre = RayAccepts;
-        _rayRecord = RecordRayHit;
-        _rayNearest = AcceptNearest;
-        _sweepPre = SweepAccepts;
-        _sweepRecord = RecordSweepHit;
     }
 
     internal Runtime Runtime { get; }
@@ -186,23 +181,27 @@ public sealed partial class PhysicsWorld : IDisposable
     private void AddCollider(Collider c, RigidBody? rb)
     {
         var pose = c.ComputePose();
-        c.Pose = pose;
+        SetPose(c, pose);
         c.ShapeDims = pose.Dims;
         c.ShapeOffset = pose.Offset;
+        c.Primitive = c.CreateShape(pose.Dims);
         if (rb is null)
         {
             var body = JWorld.CreateRigidBody();
             body.Tag = c;
             body.MotionType = MotionType.Static;
-            c.Shape = c.CreateShape(pose.Dims);
+            c.Shape = c.Primitive;
             body.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
             body.Position = pose.Center;
             body.Orientation = pose.Rotation;
             c.Body = body;
+            c.Pushed = true;
+            c.PushedCenter = pose.Center;
+            c.PushedRotation = pose.Rotation;
         }
         else
         {
-            c.Shape = CreateBodyShape(c, pose);
+            c.Shape = BodyShape(c, pose);
             rb.Body!.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
             c.Body = rb.Body;
             rb.Shapes.Add(c);
@@ -213,10 +212,14 @@ public sealed partial class PhysicsWorld : IDisposable
         InsertBySequence(_colliders, c);
     }
 
-    private static RigidBodyShape CreateBodyShape(Collider c, in ColliderPose pose)
+    /// <summary>A rigid body's shape: the collider's primitive, moved off the body's origin by its centre.</summary>
+    private static RigidBodyShape BodyShape(Collider c, in ColliderPose pose) =>
+        pose.Offset == Vector3.Zero ? c.Primitive! : new OffsetProxy(c, c.Primitive!, pose.Offset);
+
+    private static void SetPose(Collider c, in ColliderPose pose)
     {
-        var shape = c.CreateShape(pose.Dims);
-        return pose.Offset == Vector3.Zero ? shape : new OffsetProxy(c, shape, pose.Offset);
+        c.Pose = pose;
+        c.Box = ShapeGeometry.Bounds(c.Kind, pose);
     }
 
     private void RemoveCollider(Collider c)
@@ -231,10 +234,17 @@ public sealed partial class PhysicsWorld : IDisposable
             c.Attached.Body?.RemoveShape(c.Shape!, MassInertiaUpdateMode.Preserve);
             c.Attached.Shapes.Remove(c);
         }
+        Forget(c);
+    }
+
+    private void Forget(Collider c)
+    {
         c.Registered = false;
         c.Attached = null;
         c.Body = null;
         c.Shape = null;
+        c.Primitive = null;
+        c.Pushed = false;
         c.HasSweepOrigin = false;
         RemoveBySequence(_colliders, c);
     }
@@ -248,9 +258,8 @@ public sealed partial class PhysicsWorld : IDisposable
         body.Orientation = t.Rotation;
         body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         rb.Body = body;
-        rb.WrittenPosition = rb.StepStartPosition = t.Position;
-        rb.WrittenRotation = rb.StepStartRotation = t.Rotation;
-        rb.MovedForQueries = false;
+        rb.WrittenPosition = t.Position;
+        rb.WrittenRotation = t.Rotation;
         ApplyDamping(rb);
         body.AffectedByGravity = rb.UseGravity;
         InsertBySequence(_bodies, rb);
@@ -261,13 +270,7 @@ public sealed partial class PhysicsWorld : IDisposable
         DetachJoints(rb);
         // Colliders still on it become free; their own objects settle them when flushed.
         foreach (var c in rb.Shapes)
-        {
-            c.Registered = false;
-            c.Attached = null;
-            c.Body = null;
-            c.Shape = null;
-            RemoveBySequence(_colliders, c);
-        }
+            Forget(c);
         rb.Shapes.Clear();
         if (rb.Body is not null)
             JWorld.Remove(rb.Body);
@@ -297,9 +300,6 @@ public sealed partial class PhysicsWorld : IDisposable
                 body.MotionType = MotionType.Kinematic;
                 body.Velocity = Vector3.Zero;
                 body.AngularVelocity = Vector3.Zero;
-                rb.StepStartPosition = body.Position;
-                rb.StepStartRotation = body.Orientation;
-                rb.MovedForQueries = false;
             }
             else
             {
@@ -325,53 +325,50 @@ public sealed partial class PhysicsWorld : IDisposable
 
     // ---- Following transforms ------------------------------------------------------------------
 
-    /// <summary>Makes Jitter current before a query: pending registrations, then poses if anything moved.</summary>
+    /// <summary>Makes the colliders current before a query: pending registrations, then poses if anything moved.</summary>
     private void Prepare()
     {
         Flush();
-        SyncPoses(forStep: false);
-    }
-
-    /// <param name="forStep">Before a step kinematic bodies stay where the last step left them: the step drives them on.</param>
-    private void SyncPoses(bool forStep)
-    {
-        if (_syncedEpoch == Runtime.PoseEpoch || _world is null)
+        if (_syncedEpoch == Runtime.PoseEpoch)
             return;
-
         foreach (var c in _colliders)
         {
             var pose = c.ComputePose();
-            c.Pose = pose;
+            SetPose(c, pose);
             if (pose.Dims != c.ShapeDims || (c.Attached is not null && pose.Offset != c.ShapeOffset))
                 Reshape(c, pose);
-            if (c.Attached is null)
-            {
-                var body = c.Body!;
-                if ((Vector3)body.Position != pose.Center)
-                    body.Position = pose.Center;
-                if ((Quaternion)body.Orientation != pose.Rotation)
-                    body.Orientation = pose.Rotation;
-            }
         }
+        _syncedEpoch = Runtime.PoseEpoch;
+    }
 
+    /// <summary>The object's scale or the collider's size changed: a new shape of the new size.</summary>
+    private void Reshape(Collider c, in ColliderPose pose)
+    {
+        var old = c.Shape!;
+        c.Primitive = c.CreateShape(pose.Dims);
+        c.Shape = c.Attached is null ? c.Primitive : BodyShape(c, pose);
+        c.Body!.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
+        c.Body.RemoveShape(old, MassInertiaUpdateMode.Preserve);
+        if (c.Attached is not null)
+            ApplyMass(c.Attached);
+        c.ShapeDims = pose.Dims;
+        c.ShapeOffset = pose.Offset;
+    }
+
+    /// <summary>Before a step: Jitter's bodies where the transforms say, as far as the simulation needs them.</summary>
+    private void PushPoses()
+    {
+        var anyDynamic = false;
         foreach (var rb in _bodies)
         {
             var body = rb.Body!;
+            if (body.MotionType != MotionType.Dynamic)
+                continue;
+            anyDynamic = true;
             var t = rb.Transform;
             var position = t.Position;
             var rotation = t.Rotation;
-            if (body.MotionType == MotionType.Kinematic)
-            {
-                // Shown where the transform is now; the next step starts again from where the last one ended,
-                // so the body is still driven by velocity and pushes what it meets.
-                if (!forStep && !Near(body.Position, body.Orientation, position, rotation))
-                {
-                    body.Position = position;
-                    body.Orientation = rotation;
-                    rb.MovedForQueries = true;
-                }
-            }
-            else if (position != rb.WrittenPosition || rotation != rb.WrittenRotation)
+            if (position != rb.WrittenPosition || rotation != rb.WrittenRotation)
             {
                 // Something other than the simulation moved a dynamic body: it is put there.
                 body.Position = position;
@@ -381,31 +378,20 @@ public sealed partial class PhysicsWorld : IDisposable
             }
         }
 
-        _syncedEpoch = Runtime.PoseEpoch;
-    }
-
-    private static bool Near(Vector3 p, Quaternion q, Vector3 p2, Quaternion q2) =>
-        Vector3.DistanceSquared(p, p2) <= PoseTolerance * PoseTolerance && MathF.Abs(Quaternion.Dot(q, q2)) >= 1f - 1e-9f;
-
-    /// <summary>The object's scale or the collider's size changed: a new shape of the new size.</summary>
-    private void Reshape(Collider c, in ColliderPose pose)
-    {
-        var old = c.Shape!;
-        if (c.Attached is null)
+        // Static bodies matter only to dynamic ones; while nothing is simulated they wait (the level turning).
+        if (!anyDynamic)
+            return;
+        foreach (var c in _colliders)
         {
-            c.Shape = c.CreateShape(pose.Dims);
-            c.Body!.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
-            c.Body.RemoveShape(old, MassInertiaUpdateMode.Preserve);
+            if (c.Attached is not null || (c.Pushed && c.PushedCenter == c.Pose.Center && c.PushedRotation == c.Pose.Rotation))
+                continue;
+            var body = c.Body!;
+            body.Position = c.Pose.Center;
+            body.Orientation = c.Pose.Rotation;
+            c.Pushed = true;
+            c.PushedCenter = c.Pose.Center;
+            c.PushedRotation = c.Pose.Rotation;
         }
-        else
-        {
-            c.Shape = CreateBodyShape(c, pose);
-            c.Body!.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
-            c.Body.RemoveShape(old, MassInertiaUpdateMode.Preserve);
-            ApplyMass(c.Attached);
-        }
-        c.ShapeDims = pose.Dims;
-        c.ShapeOffset = pose.Offset;
     }
 
     // ---- Stepping ------------------------------------------------------------------------------
@@ -413,28 +399,26 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>One fixed step of the simulation; trigger enter and leave are delivered after it.</summary>
     internal void Step(float dt)
     {
-        Flush();
-        SyncPoses(forStep: true);
+        Prepare();
         if (_world is null)
             return;
 
-        DriveKinematicBodies(dt);
-        _world.Step(dt, multiThread: false);
-        foreach (var rb in _bodies)
+        if (_bodies.Count > 0)
         {
-            if (rb.Body!.MotionType == MotionType.Kinematic)
-            {
-                rb.StepStartPosition = rb.Transform.Position;
-                rb.StepStartRotation = rb.Transform.Rotation;
-            }
+            PushPoses();
+            DriveKinematicBodies(dt);
+            _world.Step(dt, multiThread: false);
+            WriteBackDynamicBodies();
+            // Colliders under bodies that moved follow them before the triggers look.
+            Prepare();
         }
-        WriteBackDynamicBodies();
-
-        // Colliders under bodies that moved follow them before the triggers look.
-        Prepare();
         UpdateTriggers();
     }
 
+    /// <summary>
+    /// Kinematic bodies move by velocity toward their transforms, so they push what they meet instead of
+    /// jumping into it; the step ends with them where the transforms are.
+    /// </summary>
     private void DriveKinematicBodies(float dt)
     {
         foreach (var rb in _bodies)
@@ -442,17 +426,9 @@ public sealed partial class PhysicsWorld : IDisposable
             var body = rb.Body!;
             if (body.MotionType != MotionType.Kinematic)
                 continue;
-            if (rb.MovedForQueries)
-            {
-                body.Position = rb.StepStartPosition;
-                body.Orientation = rb.StepStartRotation;
-                rb.MovedForQueries = false;
-            }
             var t = rb.Transform;
-            Vector3 from = body.Position;
-            Quaternion fromRotation = body.Orientation;
-            var velocity = (t.Position - from) / dt;
-            var angular = AngularVelocityBetween(fromRotation, t.Rotation, dt);
+            var velocity = (t.Position - (Vector3)body.Position) / dt;
+            var angular = AngularVelocityBetween(body.Orientation, t.Rotation, dt);
             body.Velocity = velocity;
             body.AngularVelocity = angular;
             if (velocity != Vector3.Zero || angular != Vector3.Zero)

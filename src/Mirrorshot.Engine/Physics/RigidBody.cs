@@ -22,9 +22,6 @@ public sealed class RigidBody : Component
     [NonSerialized] internal readonly List<Collider> Shapes = [];
     [NonSerialized] internal Vector3 WrittenPosition;
     [NonSerialized] internal Quaternion WrittenRotation;
-    [NonSerialized] internal Vector3 StepStartPosition;
-    [NonSerialized] internal Quaternion StepStartRotation;
-    [NonSerialized] internal bool MovedForQueries;
     [NonSerialized] internal int Depth;
 
     /// <summary>A kinematic body follows its transform and is not moved by forces, impulses or gravity.</summary>

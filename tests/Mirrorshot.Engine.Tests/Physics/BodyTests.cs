@@ -27,6 +27,13 @@ public sealed class BodyTests
         Assert.True(runtime.Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out var hit, 10f));
         Assert.Equal("crate", hit.Collider.Name);
         Near(4f, hit.Distance, 0.02f);
+
+        // The ground drops away under the sleeping crate: it wakes and falls after it.
+        var ground = runtime.Physics.Raycast(new Vector3(5, 5, 5), -Vector3.UnitY, out var groundHit, 10f) ? groundHit.Transform : null;
+        Assert.NotNull(ground);
+        ground.Position += new Vector3(0, -2, 0);
+        runtime.Step(90);
+        Near(-1.5f, crate.Transform.Position.Y, 0.05f);
     }
 
     [Fact]
