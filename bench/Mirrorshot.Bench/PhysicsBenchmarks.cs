@@ -17,6 +17,7 @@ public class PhysicsBenchmarks
     private Runtime _runtime = null!;
     private GameObject _pivot = null!;
     private float _turn;
+    private int _bounces;
 
     [GlobalSetup]
     public void Setup()
@@ -34,9 +35,9 @@ public class PhysicsBenchmarks
         for (var i = 0; i < 38; i++)
         {
             var go = _runtime.CreateObject("prop " + i, _pivot.Transform);
-            // Half of them stand in the corridor, in the way of the bouncing path.
-            var x = i % 2 == 0 ? (float)(random.NextDouble() * 5 - 2.5) : (float)(random.NextDouble() * 20 - 10) + 14;
-            go.Transform.LocalPosition = new Vector3(x, (float)(random.NextDouble() - 0.5), 2 + i * 1.1f);
+            // Half of them stand on the corridor's centre line, where the bouncing path crosses it; the rest stand outside.
+            var x = i % 2 == 0 ? (float)(random.NextDouble() * 0.3 - 0.15) : (float)(random.NextDouble() * 20 - 10) + 14;
+            go.Transform.LocalPosition = new Vector3(x, (float)(random.NextDouble() * 0.2 - 0.1), 2 + i * 1.1f);
             go.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll((float)random.NextDouble() * 3, 0, 0);
             switch (i % 3)
             {
@@ -50,13 +51,16 @@ public class PhysicsBenchmarks
             }
         }
         _runtime.Frame(1f / 60f);
-        _ = _runtime.Physics.RaycastAll(Vector3.Zero, Vector3.UnitZ, 1f, _hits);
+        Reflect();
+        // The scene must make the path bounce, or the benchmark measures less than the aim does.
+        if (_bounces < 5 || _runtime.Physics.RaycastAll(new Vector3(0, 0, -1), Vector3.UnitZ, 100f, _hits) < _hits.Length)
+            throw new InvalidOperationException($"The benchmark scene gives {_bounces} bounces.");
     }
 
     [GlobalCleanup]
     public void Cleanup() => _runtime.Dispose();
 
-    /// <summary>One cast down the corridor, every hit into a 10-entry buffer, sorted.</summary>
+    /// <summary>One cast down the corridor through 19 colliders, the nearest 10 into the buffer, sorted.</summary>
     [Benchmark]
     public int RaycastAll10() => _runtime.Physics.RaycastAll(new Vector3(0, 0, -1), Vector3.UnitZ, 100f, _hits);
 
@@ -79,6 +83,7 @@ public class PhysicsBenchmarks
         var direction = Vector3.Normalize(new Vector3(1, 0, 1.2f));
         var length = 60f;
         var travelled = 0f;
+        _bounces = 0;
         for (var pass = 0; pass < 5; pass++)
         {
             var count = _runtime.Physics.RaycastAll(origin, direction, length, _hits);
@@ -98,6 +103,7 @@ public class PhysicsBenchmarks
             travelled += hit.Distance;
             origin = hit.Point - direction;
             direction = Vector3.Reflect(direction, hit.Normal);
+            _bounces++;
         }
         return travelled;
     }

@@ -15,9 +15,10 @@ namespace Mirrorshot.Engine;
 /// Each notification goes to the enabled components of both objects: the trigger's object hears the other
 /// collider first, then the other object hears the trigger (of two triggers, the older one counts as the
 /// trigger). Order: leaves of pairs that ended, then, trigger by trigger in creation order, the colliders it
-/// met, in the order its sweep met them (a crossing's leave right after its enter). A collider that is disabled, hidden or destroyed while in a pair ends it with a leave at the next
-/// step, delivered to whichever side still has enabled components (the destroyed side hears nothing). An enter
-/// is dropped when a callback earlier in the same batch switched either collider off.
+/// met, in the order its sweep met them (a crossing's leave right after its enter). A collider that is disabled,
+/// hidden or destroyed while in a pair ends it with a leave at the next step, delivered to whichever side still
+/// has enabled components (a destroyed side hears nothing). An enter is dropped when a callback earlier in the
+/// same batch switched either collider off.
 /// </remarks>
 public sealed partial class PhysicsWorld
 {
@@ -50,12 +51,12 @@ public sealed partial class PhysicsWorld
                 if (contact.Overlapping)
                 {
                     if (_found.Add(pair) && !_touching.Contains(pair))
-                        _events.Add(new TriggerEvent(pair, trigger, contact.Other, Enter: true));
+                        _events.Add(new TriggerEvent(pair, Enter: true));
                 }
                 else if (!_touching.Contains(pair) && !_found.Contains(pair) && _crossed.Add(pair))
                 {
-                    _events.Add(new TriggerEvent(pair, trigger, contact.Other, Enter: true));
-                    _events.Add(new TriggerEvent(pair, trigger, contact.Other, Enter: false));
+                    _events.Add(new TriggerEvent(pair, Enter: true));
+                    _events.Add(new TriggerEvent(pair, Enter: false));
                 }
             }
         }
@@ -69,29 +70,24 @@ public sealed partial class PhysicsWorld
         if (_ended.Count == 0 && _events.Count == 0)
             return;
         foreach (var pair in _ended)
-        {
-            if (pair.B.IsTrigger && !pair.A.IsTrigger)
-                Notify(pair.B, pair.A, enter: false);
-            else
-                Notify(pair.A, pair.B, enter: false);
-        }
+            Notify(pair, enter: false);
         var dropped = default(ColliderPair?);
         foreach (var e in _events)
         {
             if (e.Enter)
             {
-                if (!IsLive(e.Trigger) || !IsLive(e.Other))
+                if (!IsLive(e.Pair.A) || !IsLive(e.Pair.B))
                 {
                     // Switched off by an earlier callback: no enter, and no leave for it later.
                     _touching.Remove(e.Pair);
                     dropped = e.Pair;
                     continue;
                 }
-                Notify(e.Trigger, e.Other, enter: true);
+                Notify(e.Pair, enter: true);
             }
             else if (dropped != e.Pair)
             {
-                Notify(e.Trigger, e.Other, enter: false);
+                Notify(e.Pair, enter: false);
             }
         }
     }
@@ -166,8 +162,10 @@ public sealed partial class PhysicsWorld
     private static bool Pairs(Collider trigger, Collider other) =>
         other != trigger && other.GameObject != trigger.GameObject && (other.Attached is null || other.Attached != trigger.Attached);
 
-    private void Notify(Collider trigger, Collider other, bool enter)
+    private void Notify(ColliderPair pair, bool enter)
     {
+        // The trigger's side first; of two triggers, the older.
+        var (trigger, other) = pair.A.IsTrigger ? (pair.A, pair.B) : (pair.B, pair.A);
         NotifyObject(trigger.GameObject, other, enter);
         NotifyObject(other.GameObject, trigger, enter);
     }
@@ -178,8 +176,9 @@ public sealed partial class PhysicsWorld
             return;
         // A callback may add or remove components; the ones present now are the ones told.
         _recipients.Clear();
-        foreach (var c in go.Components)
-            _recipients.Add(c);
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+            _recipients.Add(components[i]);
         foreach (var c in _recipients)
         {
             if (!c.EnabledState || c.IsDestroyed)
@@ -201,7 +200,7 @@ public sealed partial class PhysicsWorld
 
     private readonly record struct TriggerContact(Collider Other, float Lambda, bool Overlapping);
 
-    private readonly record struct TriggerEvent(ColliderPair Pair, Collider Trigger, Collider Other, bool Enter);
+    private readonly record struct TriggerEvent(ColliderPair Pair, bool Enter);
 
     /// <summary>An unordered pair of colliders, kept with the older one first.</summary>
     private readonly struct ColliderPair : IEquatable<ColliderPair>

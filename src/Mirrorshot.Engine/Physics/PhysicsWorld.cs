@@ -113,9 +113,10 @@ public sealed partial class PhysicsWorld : IDisposable
         RigidBody? rb = null;
         if (!go.IsDestroyed)
         {
-            foreach (var c in go.Components)
+            var components = go.Components;
+            for (var i = 0; i < components.Count; i++)
             {
-                if (c is RigidBody r && IsLive(r))
+                if (components[i] is RigidBody r && IsLive(r))
                 {
                     rb = r;
                     break;
@@ -154,9 +155,10 @@ public sealed partial class PhysicsWorld : IDisposable
 
         if (!go.IsDestroyed)
         {
-            foreach (var c in go.Components)
+            var components = go.Components;
+            for (var i = 0; i < components.Count; i++)
             {
-                if (c is not Collider collider || collider.Registered || !IsLive(collider))
+                if (components[i] is not Collider collider || collider.Registered || !IsLive(collider))
                     continue;
                 entry ??= NewEntry(go);
                 AddCollider(collider, rb);
@@ -303,10 +305,16 @@ public sealed partial class PhysicsWorld : IDisposable
             }
             else
             {
-                // Keeps the velocity it was driven with, so an animated bone flies on as it moved.
+                // Starts where its transform is now (an animation may have moved it since the last step), and keeps
+                // the velocity it was driven with, so an animated bone flies on as it moved.
                 body.MotionType = MotionType.Dynamic;
-                rb.WrittenPosition = rb.Transform.Position;
-                rb.WrittenRotation = rb.Transform.Rotation;
+                var t = rb.Transform;
+                rb.WrittenPosition = t.Position;
+                rb.WrittenRotation = t.Rotation;
+                if ((Vector3)body.Position != rb.WrittenPosition)
+                    body.Position = rb.WrittenPosition;
+                if ((Quaternion)body.Orientation != rb.WrittenRotation)
+                    body.Orientation = rb.WrittenRotation;
             }
         }
         body.AffectedByGravity = rb.UseGravity;
