@@ -482,6 +482,7 @@ public sealed partial class Runtime : IDisposable
     {
         foreach (var root in _roots.ToArray())
             DestroyNow(root);
+        Physics.Dispose();
         Log.Dispose();
     }
 }

@@ -1,39 +1,175 @@
 using System.Numerics;
+using Jitter2.Collision.Shapes;
+using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Mirrorshot.Engine;
 
-/// <summary>A collision volume on its object. Colliders without a rigid body are static and follow their transforms.</summary>
+/// <summary>
+/// A collision volume on its object. Colliders without a <see cref="RigidBody"/> on the same object are
+/// static and follow their transforms; with one, they are that body's shapes. A disabled collider is
+/// invisible to queries and triggers.
+/// </summary>
 public abstract class Collider : Component
 {
+    private Vector3 _center;
+
     /// <summary>A trigger reports enter and leave instead of colliding.</summary>
     public bool IsTrigger;
 
-    /// <summary>Offset of the volume's centre in the object's local space.</summary>
-    public Vector3 Center;
+    // Physics state: owned by the world, never copied with templates.
+    [NonSerialized] internal bool Registered;
+    [NonSerialized] internal RigidBody? Attached;
+    [NonSerialized] internal JBody? Body;
+    [NonSerialized] internal RigidBodyShape? Shape;
+    [NonSerialized] internal RigidBodyShape? Primitive;
+    [NonSerialized] internal Vector3 ShapeDims;
+    [NonSerialized] internal Vector3 ShapeOffset;
+    [NonSerialized] internal ColliderPose Pose;
+    [NonSerialized] internal Bounds Box;
+    [NonSerialized] internal bool Pushed;
+    [NonSerialized] internal Vector3 PushedCenter;
+    [NonSerialized] internal Quaternion PushedRotation;
+    [NonSerialized] internal bool HasSweepOrigin;
+    [NonSerialized] internal Vector3 SweepOrigin;
+
+    /// <summary>Offset of the volume's centre in the object's local space (scaled with the object).</summary>
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            _center = value;
+            ShapeChanged();
+        }
+    }
+
+    /// <summary>The rigid body this collider is a shape of, or null for a static collider.</summary>
+    public RigidBody? AttachedRigidBody => Attached;
+
+    /// <summary>The world-space box around the volume, from the object's current transform.</summary>
+    public Bounds Bounds
+    {
+        get
+        {
+            var pose = ComputePose();
+            return ShapeGeometry.Bounds(Kind, pose);
+        }
+    }
+
+    /// <summary>The point of <see cref="Bounds"/> nearest to <paramref name="position"/> (the point itself when inside).</summary>
+    public Vector3 ClosestPointOnBounds(Vector3 position) => Bounds.ClosestPoint(position);
+
+    internal abstract ShapeKind Kind { get; }
+
+    /// <summary>Shape sizes after the object's scale: box full size; sphere (r, 0, 0); capsule (r, cylinder length, 0).</summary>
+    internal abstract Vector3 ScaledDims(Vector3 absScale);
+
+    internal RigidBodyShape CreateShape(Vector3 dims) => Kind switch
+    {
+        ShapeKind.Box => new BoxProxy(this, dims),
+        ShapeKind.Sphere => new SphereProxy(this, dims.X),
+        _ => new CapsuleProxy(this, dims.X, dims.Y),
+    };
+
+    /// <summary>World centre, rotation and scaled sizes of the volume; the offset is the centre in body space.</summary>
+    internal ColliderPose ComputePose()
+    {
+        var t = Transform;
+        var scale = t.LossyScale;
+        var rotation = t.Rotation;
+        var offset = _center * scale;
+        return new ColliderPose(t.Position + Vector3.Transform(offset, rotation), rotation, ScaledDims(Vector3.Abs(scale)), offset);
+    }
+
+    /// <summary>A size or offset changed: the physics re-reads the volume at the next query or step.</summary>
+    protected void ShapeChanged()
+    {
+        if (GameObject?.Runtime is { } runtime)
+            runtime.PoseEpoch++;
+    }
+
+    protected internal override void OnEnable() => GameObject.Runtime?.Physics.MarkDirty(GameObject);
+
+    protected internal override void OnDisable() => GameObject.Runtime?.Physics.MarkDirty(GameObject);
 }
 
 /// <summary>A box of <see cref="Size"/> (full extents, local space, scaled by the object).</summary>
 public sealed class BoxCollider : Collider
 {
-    public Vector3 Size = Vector3.One;
+    private Vector3 _size = Vector3.One;
+
+    public Vector3 Size
+    {
+        get => _size;
+        set
+        {
+            _size = value;
+            ShapeChanged();
+        }
+    }
+
+    internal override ShapeKind Kind => ShapeKind.Box;
+
+    internal override Vector3 ScaledDims(Vector3 absScale) => Vector3.Max(Vector3.Abs(_size) * absScale, new Vector3(ShapeGeometry.MinSize));
 }
 
+/// <summary>A sphere of <see cref="Radius"/>, scaled by the object's largest scale component.</summary>
 public sealed class SphereCollider : Collider
 {
-    public float Radius = 0.5f;
+    private float _radius = 0.5f;
+
+    public float Radius
+    {
+        get => _radius;
+        set
+        {
+            _radius = value;
+            ShapeChanged();
+        }
+    }
+
+    internal override ShapeKind Kind => ShapeKind.Sphere;
+
+    internal override Vector3 ScaledDims(Vector3 absScale)
+    {
+        var s = MathF.Max(absScale.X, MathF.Max(absScale.Y, absScale.Z));
+        return new Vector3(MathF.Max(MathF.Abs(_radius) * s, ShapeGeometry.MinSize), 0, 0);
+    }
 }
 
 /// <summary>A capsule along local y: <see cref="Height"/> is the whole length, end caps included.</summary>
 public sealed class CapsuleCollider : Collider
 {
-    public float Radius = 0.5f;
-    public float Height = 2f;
-}
+    private float _radius = 0.5f;
+    private float _height = 2f;
 
-/// <summary>Makes its object's collider a simulated body: dynamic, or kinematic (moved by its transform).</summary>
-public sealed class RigidBody : Component
-{
-    public bool IsKinematic;
-    public float Mass = 1f;
-    public bool UseGravity = true;
+    public float Radius
+    {
+        get => _radius;
+        set
+        {
+            _radius = value;
+            ShapeChanged();
+        }
+    }
+
+    public float Height
+    {
+        get => _height;
+        set
+        {
+            _height = value;
+            ShapeChanged();
+        }
+    }
+
+    internal override ShapeKind Kind => ShapeKind.Capsule;
+
+    internal override Vector3 ScaledDims(Vector3 absScale)
+    {
+        var r = MathF.Max(MathF.Abs(_radius) * MathF.Max(absScale.X, absScale.Z), ShapeGeometry.MinSize);
+        var h = MathF.Abs(_height) * absScale.Y;
+        // A height below the diameter is a sphere, as the caps meet.
+        return new Vector3(r, MathF.Max(0f, h - 2f * r), 0);
+    }
 }

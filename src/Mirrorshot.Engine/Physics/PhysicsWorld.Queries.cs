@@ -1,0 +1,192 @@
+using System.Numerics;
+using Jitter2.LinearMath;
+
+namespace Mirrorshot.Engine;
+
+/// <summary>Whether a query reports trigger colliders.</summary>
+public enum QueryTriggers
+{
+    Ignore,
+    Collide,
+}
+
+/// <summary>Where a ray met a collider.</summary>
+public struct RaycastHit
+{
+    /// <summary>The world point where the ray enters the collider.</summary>
+    public Vector3 Point;
+
+    /// <summary>The unit surface normal there, facing the ray; for a ray that starts inside, the reverse of its direction.</summary>
+    public Vector3 Normal;
+
+    /// <summary>World units from the ray's origin to <see cref="Point"/>.</summary>
+    public float Distance;
+
+    public Collider Collider;
+
+    public readonly Transform Transform => Collider.Transform;
+}
+
+/// <remarks>
+/// Queries test every enabled collider whose box the query reaches, with the exact test of its shape, on the poses
+/// read from the transforms; results are sorted, so they never depend on the order colliders are stored in.
+/// </remarks>
+public sealed partial class PhysicsWorld
+{
+    private RaycastHit[] _rayHits = new RaycastHit[32];
+    private (Collider Collider, float Distance)[] _overlaps = new (Collider, float)[32];
+
+    /// <summary>
+    /// Every collider along the ray up to <paramref name="maxDistance"/> (inclusive), nearest first; the nearest
+    /// <c>results.Length</c> are written to <paramref name="results"/>. Returns how many were written.
+    /// </summary>
+    /// <remarks>
+    /// <paramref name="direction"/> need not be unit length; distances are in world units. Each collider is
+    /// reported once, where the ray enters it. A ray that starts inside a collider reports it at distance 0,
+    /// at the origin, with the normal facing back along the ray. Equal distances keep creation order.
+    /// </remarks>
+    public int RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, Span<RaycastHit> results,
+        int layerMask = Layers.DefaultRaycastMask, QueryTriggers triggers = QueryTriggers.Collide)
+    {
+        var count = CastAll(origin, direction, maxDistance, layerMask, triggers);
+        count = Math.Min(count, results.Length);
+        _rayHits.AsSpan(0, count).CopyTo(results);
+        return count;
+    }
+
+    /// <summary>The nearest collider along the ray up to <paramref name="maxDistance"/> (inclusive): the first that <see cref="RaycastAll"/> would list.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = Layers.DefaultRaycastMask, QueryTriggers triggers = QueryTriggers.Collide)
+    {
+        var count = CastAll(origin, direction, maxDistance, layerMask, triggers);
+        hit = count > 0 ? _rayHits[0] : default;
+        return count > 0;
+    }
+
+    /// <summary>
+    /// The colliders that a sphere overlaps, touching included (within float tolerance), nearest surface first;
+    /// the nearest <c>results.Length</c> are written. Returns how many were written.
+    /// </summary>
+    public int OverlapSphere(Vector3 center, float radius, Span<Collider> results, int layerMask = ~0,
+        QueryTriggers triggers = QueryTriggers.Collide)
+    {
+        Prepare();
+        if (!(radius >= 0f) || results.Length == 0)
+            return 0;
+        var reach = radius + Tolerance(MathF.Max(radius, MathF.Max(MathF.Abs(center.X), MathF.Max(MathF.Abs(center.Y), MathF.Abs(center.Z)))));
+
+        var count = 0;
+        foreach (var c in _colliders)
+        {
+            if (!Accepts(c, layerMask, triggers) || Vector3.DistanceSquared(center, c.Box.ClosestPoint(center)) > reach * reach)
+                continue;
+            var distance = ShapeGeometry.Distance(c.Kind, c.Pose, center);
+            if (distance > reach)
+                continue;
+            if (count == _overlaps.Length)
+                Array.Resize(ref _overlaps, count * 2);
+            _overlaps[count++] = (c, distance);
+        }
+
+        // Insertion sort: few entries, and colliders come in creation order, so equal distances stay in it.
+        for (var i = 1; i < count; i++)
+        {
+            var item = _overlaps[i];
+            var j = i - 1;
+            while (j >= 0 && item.Distance < _overlaps[j].Distance)
+            {
+                _overlaps[j + 1] = _overlaps[j];
+                j--;
+            }
+            _overlaps[j + 1] = item;
+        }
+
+        count = Math.Min(count, results.Length);
+        for (var i = 0; i < count; i++)
+            results[i] = _overlaps[i].Collider;
+        return count;
+    }
+
+    private int CastAll(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryTriggers triggers)
+    {
+        Prepare();
+        var length = direction.Length();
+        if (!(length > 0f) || float.IsInfinity(length) || !(maxDistance >= 0f) || !float.IsFinite(origin.X + origin.Y + origin.Z))
+            return 0;
+        var dir = direction / length;
+        var limit = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance + Tolerance(maxDistance);
+
+        var count = 0;
+        foreach (var c in _colliders)
+        {
+            if (!Accepts(c, layerMask, triggers) || !RayMeetsBox(origin, dir, c.Box, limit))
+                continue;
+            // The exact cast in the collider's own frame, centred on it.
+            var inverse = Quaternion.Conjugate(c.Pose.Rotation);
+            JVector localOrigin = Vector3.Transform(origin - c.Pose.Center, inverse);
+            JVector localDir = Vector3.Transform(dir, inverse);
+            if (!c.Primitive!.LocalRayCast(localOrigin, localDir, out var localNormal, out var lambda) || lambda > limit)
+                continue;
+            var normal = Vector3.Transform((Vector3)localNormal, c.Pose.Rotation);
+            var normalLength = normal.Length();
+            if (count == _rayHits.Length)
+                Array.Resize(ref _rayHits, count * 2);
+            _rayHits[count++] = new RaycastHit
+            {
+                Point = origin + dir * lambda,
+                Normal = normalLength > 1e-6f ? normal / normalLength : -dir,
+                Distance = lambda,
+                Collider = c,
+            };
+        }
+
+        // Insertion sort by distance; colliders come in creation order, so equal distances stay in it.
+        var hits = _rayHits;
+        for (var i = 1; i < count; i++)
+        {
+            var item = hits[i];
+            var j = i - 1;
+            while (j >= 0 && item.Distance < hits[j].Distance)
+            {
+                hits[j + 1] = hits[j];
+                j--;
+            }
+            hits[j + 1] = item;
+        }
+        return count;
+    }
+
+    /// <summary>Whether the ray passes through the box within <paramref name="limit"/> (slab test).</summary>
+    private static bool RayMeetsBox(Vector3 origin, Vector3 dir, in Bounds box, float limit)
+    {
+        var min = box.Min;
+        var max = box.Max;
+        float enter = 0f, exit = limit;
+        for (var axis = 0; axis < 3; axis++)
+        {
+            var o = origin[axis];
+            var d = dir[axis];
+            if (MathF.Abs(d) < 1e-12f)
+            {
+                if (o < min[axis] || o > max[axis])
+                    return false;
+                continue;
+            }
+            var inv = 1f / d;
+            var t0 = (min[axis] - o) * inv;
+            var t1 = (max[axis] - o) * inv;
+            if (t0 > t1)
+                (t0, t1) = (t1, t0);
+            enter = MathF.Max(enter, t0);
+            exit = MathF.Min(exit, t1);
+            if (enter > exit)
+                return false;
+        }
+        return true;
+    }
+
+    private static float Tolerance(float magnitude) => 1e-5f * MathF.Max(1f, magnitude);
+
+    private static bool Accepts(Collider c, int layerMask, QueryTriggers triggers) =>
+        (layerMask & (1 << c.GameObject.Layer)) != 0 && (triggers == QueryTriggers.Collide || !c.IsTrigger);
+}
