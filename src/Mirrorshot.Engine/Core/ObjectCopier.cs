@@ -34,6 +34,21 @@ internal static class ObjectCopier
         return copy;
     }
 
+    /// <summary>
+    /// Copies several top-level hierarchies as live roots of <paramref name="runtime"/> with one map, so
+    /// references from one hierarchy into another point at the copies (a scene's objects refer across roots).
+    /// </summary>
+    public static List<GameObject> CopyRoots(IReadOnlyList<GameObject> sources, Runtime runtime, Dictionary<object, object> map)
+    {
+        var copies = new List<GameObject>(sources.Count);
+        foreach (var source in sources)
+            copies.Add(CopyObjects(source, runtime, null, map));
+        foreach (var (from, to) in map)
+            if (from is Component c)
+                CopyFields(c, (Component)to, map);
+        return copies;
+    }
+
     /// <summary>Ends the assembly of live copies, so their lifecycle can start.</summary>
     public static void EndAssembly(Dictionary<object, object> map)
     {

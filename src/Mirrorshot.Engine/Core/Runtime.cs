@@ -180,10 +180,14 @@ public sealed partial class Runtime : IDisposable
     }
 
     /// <summary>The object became visible in the hierarchy: run the steps of every component that did too.</summary>
-    internal void Activate(GameObject go)
+    internal void Activate(GameObject go) => Activate([go]);
+
+    private void Activate(IReadOnlyList<GameObject> objects)
     {
         var batch = new List<Component>();
-        CollectActive(go, batch);
+        foreach (var go in objects)
+            if (go.ActiveInHierarchy)
+                CollectActive(go, batch);
         batch.Sort(LifecycleInfo.Compare);
         foreach (var c in batch)
         {
@@ -349,8 +353,12 @@ public sealed partial class Runtime : IDisposable
             if (!root.KeptAcrossLoads)
                 DestroyNow(root);
         SceneIndex = buildIndex;
-        foreach (var template in build())
-            Spawn(template);
+        // One copy of the whole scene, so its objects may refer to each other across top-level objects,
+        // and one batch of creation steps in execution order across all of them.
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var roots = ObjectCopier.CopyRoots(build(), this, map);
+        ObjectCopier.EndAssembly(map);
+        Activate(roots);
     }
 
     // ---- Application events --------------------------------------------------------------------

@@ -1,15 +1,211 @@
+using System.Numerics;
 using Mirrorshot.Engine;
+using Vantor.GameStatesFactory;
 
 namespace Mirrorshot.Game;
 
-/// <summary>The level flow's scene singleton. For now it carries only the scene-reset event list that state components listen to.</summary>
+/// <summary>
+/// Turns the player's level number into a level on screen and decides when it is won. Next level,
+/// retry and a manually chosen level all reload the scene, whose new manager loads the level afresh.
+/// </summary>
+// After the save controller (it reads the record) and before the rifle (it reads the bullet count).
 [ExecutionOrder(-50)]
 public sealed class LevelManager : Component
 {
     public static LevelManager Instance = null!;
 
+    private static Action? _onLevelEnd;
+
+    /// <summary>Raised when the level is completed.</summary>
+    public static event Action? OnLevelEnd
+    {
+        add => _onLevelEnd += value;
+        remove => _onLevelEnd -= value;
+    }
+
+    private string _defaultLevelPath = "Levels/Level-";
+    public List<string> LevelResourcePaths = [];
+    public Transform EnvironmentPosition = null!;
+    public GameObject? confetti;
+    private GameObject? Level;
+    public int _levelIndex;
+    public int _levelNumber = 1;
+    public int RepeatStartingLevel;
+    public int StartingLevel = 1;
+
     /// <summary>A hook for scene-reset reactions; no step of the game raises it.</summary>
     public EventList OnResetScene = new();
+    public Sniper? sniper;
+    public SkyMaterial[] skyboxes = [];
+    private List<BadPeople> badPeoples = [];
+    private List<GoodPeople> goodPeoples = [];
+    internal bool gameFailed;
+    internal bool gameComplete;
+    internal bool isTutOn;
 
-    protected override void OnCreate() => Instance = this;
+    internal IReadOnlyList<BadPeople> BadPeoples => badPeoples;
+    internal IReadOnlyList<GoodPeople> GoodPeoples => goodPeoples;
+    internal GameObject? LevelInstance => Level;
+
+    protected override void OnCreate()
+    {
+        Instance = this;
+        Runtime.Vibration.Initialize();
+    }
+
+    protected override void OnFirstFrame()
+    {
+        var n = GlobalVariables.GameData.LevelNumber;
+        if (n != 0)
+            _levelNumber = n;
+        else
+        {
+            GlobalVariables.GameData.LevelNumber = _levelNumber;
+            n = _levelNumber;
+        }
+        SetLevelIndex(n);
+        LoadLevel();
+    }
+
+    public void NextLevel()
+    {
+        _levelNumber += 1;
+        GlobalVariables.GameData.LevelNumber = _levelNumber;
+        SaveLoadController.Instance.SaveGameData();
+        SetLevelIndex(_levelNumber);
+        LoadLevel();
+        ResetTheScene();
+    }
+
+    public void RetryLevel()
+    {
+        SetLevelIndex(_levelNumber);
+        LoadLevel();
+        ResetTheScene();
+    }
+
+    /// <summary>Loads a level by number; −1 loads <see cref="StartingLevel"/> and records it.</summary>
+    public void LoadLevelManually(int levelNumber)
+    {
+        if (levelNumber == -1)
+        {
+            levelNumber = StartingLevel;
+            GlobalVariables.GameData.LevelNumber = levelNumber;
+            _levelNumber = levelNumber;
+            SaveLoadController.Instance.SaveGameData();
+        }
+        _levelIndex = (levelNumber - 1) % LevelResourcePaths.Count;
+        LoadLevel();
+        ResetTheScene();
+    }
+
+    public void LoadLevel()
+    {
+        if (Level is not null)
+            Destroy(Level);
+
+        Level = LoadLevelFromResources(_levelIndex);
+        Level.Transform.SetParent(EnvironmentPosition);
+        Level.Transform.LocalPosition = Vector3.Zero;
+        Level.Transform.Rotation = Quaternion.Identity;
+
+        CallAfter(nameof(SendLevelStartEvent), 1.5f);
+
+        var properties = Level.GetComponent<LevelSpecificProperties>()
+            ?? throw new InvalidOperationException($"Level template \"{LevelPath(_levelIndex)}\" has no LevelSpecificProperties on its root.");
+        if (sniper is not null)
+        {
+            sniper.rotAroundTarget = properties.rotAround;
+            sniper.numBullets = properties.numOfBullets;
+        }
+
+        // The pitch pivot starts at the aim's full upward tilt.
+        var pitch = Level.Transform.GetChild(0);
+        pitch.LocalEulerAngles = new Vector3(-25f, 0f, 0f);
+        pitch.LocalPosition = pitch.LocalPosition with { Y = 6.5f };
+
+        if (skyboxes.Length > 0)
+            Runtime.Rendering.Skybox = skyboxes[_levelIndex % skyboxes.Length];
+
+        if (properties.peopleParent is { } people)
+        {
+            foreach (var child in people.Children)
+            {
+                if (child.GameObject.GetComponent<BadPeople>() is { } bad)
+                    badPeoples.Add(bad);
+                else if (child.GameObject.GetComponent<GoodPeople>() is { } good)
+                    goodPeoples.Add(good);
+            }
+        }
+    }
+
+    /// <summary>A bad character died: the level is complete when none is left, unless it has failed.</summary>
+    public void CheckLevelStatus(BadPeople deadBp)
+    {
+        badPeoples.Remove(deadBp);
+        if (gameFailed)
+            return;
+        if (badPeoples.Count <= 0)
+        {
+            confetti?.SetActive(true);
+            GameStateFactory.GetGameState(GameStateFactory.GameStates.LEVEL_COMPLETE)?.ChangeGameState();
+            gameComplete = true;
+            _onLevelEnd?.Invoke();
+        }
+        else
+        {
+            gameComplete = false;
+        }
+    }
+
+    public bool AreAllBadPeopleDead() => badPeoples.Count <= 0;
+
+    public void ResetTheScene() => Runtime.LoadScene(GameSetup.GameSceneIndex);
+
+    /// <summary>Maps a level number to a template: once through all, then round templates R..N−1 forever.</summary>
+    private void SetLevelIndex(int levelNumber)
+    {
+        var n = LevelResourcePaths.Count;
+        var r = RepeatStartingLevel;
+        _levelIndex = (levelNumber - 1) % n;
+        if (levelNumber > n)
+            _levelIndex = r + (levelNumber - n - 1) % (n - r);
+        if (_levelIndex == 0)
+        {
+            isTutOn = true;
+            UIManager.Instance?.swpieDownTut?.SetActive(true);
+        }
+        else
+        {
+            isTutOn = false;
+        }
+    }
+
+    private string LevelPath(int levelIndex) => _defaultLevelPath + LevelResourcePaths[levelIndex];
+
+    private GameObject LoadLevelFromResources(int levelIndex)
+    {
+        var path = LevelPath(levelIndex);
+        var template = Runtime.Resources.Load(path)
+            ?? throw new InvalidOperationException($"The object to spawn is missing: no level template at \"{path}\".");
+        return Spawn(template);
+    }
+
+    private void SendLevelStartEvent() => SdkManager.instance?.LevelStartEvent(_levelNumber);
+}
+
+/// <summary>The data every level template carries on its root.</summary>
+public sealed class LevelSpecificProperties : Component
+{
+    public LevelSpecificPropertiesScriptable? Properties;
+    public Transform? peopleParent;
+    public Transform? rotAround;
+    public int numOfBullets = 3;
+}
+
+/// <summary>Per-level designer data: the camera's zoom limits.</summary>
+public sealed class LevelSpecificPropertiesScriptable : DataAsset
+{
+    public float CameraZoomMinValue = 20f;
+    public float CameraZoomMaxValue = 60f;
 }

@@ -61,4 +61,26 @@ public sealed class SceneTests
         Assert.Equal(0, runtime.SceneIndex);
         Assert.Throws<ArgumentOutOfRangeException>(() => runtime.LoadScene(3));
     }
+
+    private sealed class Pointer : Component
+    {
+        public Transform? Target;
+    }
+
+    [Fact]
+    public void SceneObjects_ReferAcrossTopLevelObjects_ToTheirLiveCopies()
+    {
+        using var runtime = TestRuntime.Create();
+        runtime.RegisterScene(1, () =>
+        {
+            var anchor = GameObject.CreateTemplate("anchor");
+            var user = GameObject.CreateTemplate("user");
+            user.AddComponent<Pointer>().Target = anchor.Transform;
+            return [user, anchor];
+        });
+        runtime.LoadSceneNow(1);
+        var liveAnchor = runtime.RootObjects.Single(o => o.Name == "anchor");
+        var pointer = runtime.Find<Pointer>()!;
+        Assert.Same(liveAnchor.Transform, pointer.Target);
+    }
 }

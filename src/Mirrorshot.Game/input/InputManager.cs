@@ -1,0 +1,73 @@
+using System.Numerics;
+using Mirrorshot.Engine;
+using Vantor.GameStatesFactory;
+
+namespace Mirrorshot.Game;
+
+/// <summary>
+/// Reads the primary pointer once per frame: the first press in the main menu starts play; during
+/// play presses, drags and releases reach the player controller; two presses within 0.3 s are a double tap.
+/// </summary>
+public sealed class InputManager : Component
+{
+    private readonly GameStateAdapter _gameStateAdapter;
+    private PlayerController? _playerController;
+    private Vector3 _inputInitialPosition;
+    private Vector3 _inputPreviousPosition;
+    private float _currentTouchTime;
+    private float _prevTouchTime;
+    private readonly float _doubleTapLimit = 0.3f;
+
+    public InputManager() => _gameStateAdapter = new GameStateAdapter();
+
+    /// <summary>Raised on a double tap away from the interface, with the pointer position: the camera's zoom request.</summary>
+    public static event Action<Vector3>? DoubleTapped;
+
+    protected override void OnFirstFrame() => _playerController = Runtime.Find<PlayerController>();
+
+    protected override void OnUpdate()
+    {
+        var pointer = new Vector3(Input.PointerPosition, 0f);
+        if (Input.PointerDown)
+        {
+            if (CheckDoubleTap() && !IsPointerOverUIObject())
+                DoubleTapped?.Invoke(pointer);
+            if (_gameStateAdapter.CheckGameState(GameStateFactory.GameStates.MAIN_MENU))
+            {
+                _gameStateAdapter.ChangeGameState(GameStateFactory.GameStates.PLAYING);
+                return;
+            }
+            if (_gameStateAdapter.CheckGameState(GameStateFactory.GameStates.PLAYING))
+            {
+                _inputInitialPosition = _inputPreviousPosition = pointer;
+                _playerController?.InputInterpreter(_inputInitialPosition, _inputPreviousPosition, pointer, TouchPhase.Began);
+            }
+        }
+        else if (Input.PointerHeld)
+        {
+            if (_gameStateAdapter.CheckGameState(GameStateFactory.GameStates.PLAYING))
+            {
+                _playerController?.InputInterpreter(_inputInitialPosition, _inputPreviousPosition, pointer, TouchPhase.Moved);
+                _inputPreviousPosition = pointer;
+            }
+        }
+        else if (Input.PointerUp)
+        {
+            _prevTouchTime = _currentTouchTime;
+            if (_gameStateAdapter.CheckGameState(GameStateFactory.GameStates.PLAYING))
+                _playerController?.InputInterpreter(_inputInitialPosition, _inputPreviousPosition, pointer, TouchPhase.Ended);
+            _inputInitialPosition = _inputPreviousPosition = Vector3.Zero;
+        }
+    }
+
+    /// <summary>Records the press time and tells whether it follows the last released press by less than the limit.</summary>
+    public bool CheckDoubleTap()
+    {
+        var now = Time.UnscaledElapsed;
+        _currentTouchTime = now;
+        return now - _prevTouchTime < _doubleTapLimit;
+    }
+
+    /// <summary>Whether the pointer is over an element of the interface.</summary>
+    public bool IsPointerOverUIObject() => Runtime.Interface.IsPointerOverInterface(Input.PointerPosition);
+}

@@ -1,0 +1,272 @@
+using System.Numerics;
+using Mirrorshot.Engine;
+
+namespace Mirrorshot.Game;
+
+/// <summary>
+/// The rifle. Every frame its controls are free it works out the path a bullet fired now would take,
+/// bouncing off surfaces tagged "Mirror", and shows it with its line, hit marker and highlights.
+/// </summary>
+[ExecutionOrder(-40)]
+public sealed class Sniper : Component
+{
+    public const string MirrorTag = "Mirror";
+    private const int HitBufferSize = 10;
+
+    private static Action? _onFireEvent;
+
+    /// <summary>Raised when a bullet has been launched.</summary>
+    public static event Action? OnFireEvent
+    {
+        add => _onFireEvent += value;
+        remove => _onFireEvent -= value;
+    }
+
+    public GameObject laser = null!;
+    public GameObject? shootButton;
+    public GameObject hitTargetUi = null!;
+    public GameObject? bulletUi;
+    public Transform? shootPoint;
+    public Transform? bulletParent;
+    public ParticleEffect? gunMuzzle;
+    public int reflections = 3;
+    public float maxLength = 100f;
+    internal Transform? rotAroundTarget;
+    internal int numBullets;
+    private Vector3? prevMousePos;
+    private Vector3 currDir;
+    private Vector3 velocity;
+    private Vector3 dir;
+#pragma warning disable CS0169, CS0414 // Held for the firing sequence; the rifle itself never reads gameFailed.
+    private bool callonce;
+    private bool gameFailed;
+#pragma warning restore CS0169, CS0414
+    private bool controlDisable;
+    public LineRenderer lineRenderer = null!;
+    private ActivatableItem? boom;
+    private Camera? myCam;
+    private Ray ray;
+    private RaycastHit hit;
+    private List<Vector3> points = [];
+    private List<GameObject> bulletUiList = [];
+
+    private readonly RaycastHit[] _hits = new RaycastHit[HitBufferSize];
+
+    internal bool ControlDisable
+    {
+        get => controlDisable;
+        set => controlDisable = value;
+    }
+
+    public const float LowestPitch = -25f;
+    public const float RaisedHeight = 6.5f;
+    private const float RestHeight = -1f;
+
+    private AnimationController? _animator;
+
+    protected override void OnCreate()
+    {
+        lineRenderer = GetComponentInChildren<LineRenderer>()!;
+        _animator = GetComponentInChildren<AnimationController>();
+    }
+
+    protected override void OnFirstFrame() => myCam = Runtime.Rendering.MainCamera;
+
+    protected override void OnUpdate()
+    {
+        PlayerInput();
+        MouseMovement();
+        RaycastingReflection();
+    }
+
+    private static SettingsData Settings => GlobalVariables.GameData.Settings;
+
+    /// <summary>Reads the pointer: a drag's per-frame delta in viewport units, the aim shown on a press, a shot asked for on release.</summary>
+    public void PlayerInput()
+    {
+        if (controlDisable || LevelManager.Instance.gameFailed || IsPointerOverUIObject())
+        {
+            prevMousePos = null;
+            dir = Vector3.Zero;
+            return;
+        }
+        if (Input.PointerDown)
+        {
+            prevMousePos = ViewportPointer();
+            laser.SetActive(true);
+        }
+        if (Input.PointerHeld || Input.PointerDown)
+        {
+            var c = ViewportPointer();
+            prevMousePos ??= c;
+            dir = prevMousePos.Value - c;
+            prevMousePos = c;
+        }
+        if (Input.PointerUp)
+        {
+            prevMousePos = null;
+            dir = Vector3.Zero;
+            if (Settings.controlType == 0 && numBullets >= 1)
+                _animator?.SetTrigger("fire");
+        }
+    }
+
+    /// <summary>Smooths the drag and turns the level's pivots, within the tilt limits and the tutorial's steering.</summary>
+    public void MouseMovement()
+    {
+        if (rotAroundTarget?.Parent is not { } pitchPivot)
+            return;
+        currDir = Maths.SmoothDamp(currDir, dir, ref velocity, 0.2f, float.PositiveInfinity, Time.DeltaTime);
+        var settings = Settings;
+        var sx = settings.invertControlsX ? -1f : 1f;
+        var sy = settings.invertControlsY ? -1f : 1f;
+
+        rotAroundTarget.LocalRotation *= Maths.AngleAxis(currDir.X * settings.Xsensitivity, new Vector3(0, -sx, 0));
+        pitchPivot.LocalRotation *= Maths.AngleAxis(sy * currDir.Y * settings.Ysensitivity, Vector3.UnitX);
+
+        var pitch = Signed(pitchPivot.LocalEulerAngles.X);
+        var yaw = Signed(rotAroundTarget.LocalEulerAngles.Y);
+        var lowest = LowestPitch;
+        var raised = RaisedHeight;
+        if (LevelManager.Instance.isTutOn)
+            SteerTutorial(pitchPivot, ref yaw, ref lowest, ref raised);
+
+        rotAroundTarget.LocalEulerAngles = new Vector3(0, yaw, 0);
+        pitchPivot.LocalEulerAngles = new Vector3(Math.Clamp(pitch, lowest, 0f), 0, 0);
+        var t = Math.Clamp(pitch / LowestPitch, 0f, 1f);
+        pitchPivot.LocalPosition = new Vector3(0, RestHeight + (raised - RestHeight) * t, 0);
+    }
+
+    // The tutorial first only tilts, then only turns up to 82 degrees, then holds the aim for the shot.
+    private static void SteerTutorial(Transform pitchPivot, ref float yaw, ref float lowest, ref float raised)
+    {
+        var ui = UIManager.Instance;
+        if (ui.swpieDownTut is { ActiveSelf: true } down)
+        {
+            yaw = 0;
+            if (pitchPivot.LocalPosition.Y == RestHeight)
+            {
+                ui.swpieRightTut?.SetActive(true);
+                down.SetActive(false);
+                lowest = 0;
+                raised = RestHeight;
+            }
+        }
+        else if (ui.swpieRightTut is { ActiveSelf: true } right)
+        {
+            lowest = 0;
+            raised = RestHeight;
+            if (yaw < 0)
+                yaw = 0;
+            else if (yaw > 82)
+            {
+                right.SetActive(false);
+                ui.shootTut?.SetActive(true);
+                yaw = 82;
+            }
+            else if (yaw >= 81)
+            {
+                right.SetActive(false);
+                ui.shootTut?.SetActive(true);
+            }
+        }
+        else if (ui.shootTut is { ActiveSelf: true })
+        {
+            yaw = 82;
+            lowest = 0;
+            raised = RestHeight;
+        }
+    }
+
+    private static float Signed(float degrees) => degrees > 180f ? degrees - 360f : degrees;
+
+    private Vector3 ViewportPointer() =>
+        myCam is null ? Vector3.Zero : myCam.ScreenToViewportPoint(new Vector3(Input.PointerPosition, 0f));
+
+    /// <summary>Whether the pointer is over an element of the interface.</summary>
+    public bool IsPointerOverUIObject() => Runtime.Interface.IsPointerOverInterface(Input.PointerPosition);
+
+    /// <summary>Recomputes the path, the hit marker, the character highlights and the blast preview.</summary>
+    public void RaycastingReflection()
+    {
+        if (controlDisable)
+            return;
+        var start = laser.Transform.Position;
+        ray = new Ray(start, laser.Transform.Forward);
+        lineRenderer.PositionCount = 1;
+        lineRenderer.SetPosition(0, start);
+        if (reflections < 1)
+            return;
+
+        var remaining = maxLength;
+        for (var pass = 0; pass < reflections; pass++)
+        {
+            // Hits come nearest first, so the bounce is off the mirror the bullet will really reach.
+            var count = Physics.RaycastAll(ray.Origin, ray.Direction, remaining, _hits);
+            if (count == 0)
+            {
+                AppendPoint(ray.Origin + remaining * ray.Direction);
+                hitTargetUi.SetActive(false);
+                continue;
+            }
+
+            hit = _hits[0];
+            for (var i = 0; i < count; i++)
+            {
+                if (_hits[i].Collider.CompareTag(MirrorTag))
+                {
+                    hit = _hits[i];
+                    break;
+                }
+            }
+
+            AppendPoint(hit.Point + remaining * ray.Direction);
+            PlaceMarker(hit);
+
+            var bounce = hit.Collider.CompareTag(MirrorTag);
+            if (bounce)
+            {
+                var d = ray.Direction;
+                var u = d.Length() > 1e-5f ? Vector3.Normalize(d) : Vector3.Zero;
+                lineRenderer.SetPosition(lineRenderer.PositionCount - 1, hit.Point - u);
+                remaining -= Vector3.Distance(ray.Origin, hit.Point);
+                ray = new Ray(hit.Point - u, Maths.Reflect(d, hit.Normal));
+            }
+
+            for (var i = 0; i < count; i++)
+            {
+                var other = _hits[i].Collider.GameObject;
+                other.GetComponent<People>()?.OnSelect(true);
+                if (other.GetComponent<ActivatableItem>() is { } item)
+                {
+                    boom = item;
+                    item.ShowExplosionRadius(true);
+                    hitTargetUi.Transform.Position = _hits[i].Point;
+                    break;
+                }
+                if (boom is { IsDestroyed: false })
+                    boom.ShowExplosionRadius(false);
+            }
+
+            if (!bounce)
+                break;
+        }
+    }
+
+    private void AppendPoint(Vector3 point)
+    {
+        var n = lineRenderer.PositionCount;
+        lineRenderer.PositionCount = n + 1;
+        lineRenderer.SetPosition(n, point);
+    }
+
+    private void PlaceMarker(in RaycastHit at)
+    {
+        hitTargetUi.SetActive(true);
+        var marker = hitTargetUi.Transform;
+        marker.Position = at.Point;
+        marker.Rotation = Maths.RotateTowards(marker.Rotation, Maths.LookRotation(at.Normal, Vector3.UnitY), 1000f * Time.DeltaTime);
+    }
+
+    internal static void RaiseFireEvent() => _onFireEvent?.Invoke();
+}

@@ -1,0 +1,105 @@
+using System.Globalization;
+using Mirrorshot.Engine;
+using Vantor.GameStatesFactory;
+
+namespace Mirrorshot.Game;
+
+/// <summary>
+/// Shows the screen of the current game state (the end screens after a one-second pause), keeps the
+/// level and cash labels, pays the level reward and reports the level's end to analytics.
+/// </summary>
+public sealed class UIManager : GameStateDependency
+{
+    public const int LevelReward = 100;
+
+    public static UIManager Instance = null!;
+
+    public GameObject MainMenuCanvas = null!;
+    public GameObject GamePlayCanvas = null!;
+    public GameObject StageCompleteCanvas = null!;
+    public GameObject StageFailCanvas = null!;
+    public UiText LevelNumberText = null!;
+    public UiText cash = null!;
+    public GameObject? swpieDownTut;
+    public GameObject? swpieRightTut;
+    public GameObject? shootTut;
+    public int cashAmount;
+    private string _levelStaticText = "LEVEL ";
+
+    protected override void OnCreate() => Instance = this;
+
+    protected override void OnFirstFrame()
+    {
+        base.OnFirstFrame();
+        cashAmount = GlobalVariables.GameData.cashAmount;
+        cash.Text = cashAmount.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public override void OnStateChangeCallback(GameStateFactory.GameStates state) =>
+        LevelNumberText.Text = _levelStaticText + LevelManager.Instance._levelNumber.ToString(CultureInfo.InvariantCulture);
+
+    public override void OnStateChangeMainMenuCallback()
+    {
+        HideAllCanvases();
+        MainMenuCanvas.SetActive(true);
+    }
+
+    public override void OnStateChangePlayingCallback()
+    {
+        HideAllCanvases();
+        GamePlayCanvas.SetActive(true);
+    }
+
+    public override void OnStateChangeLevelCompleteCallback()
+    {
+        HideAllCanvases();
+        CallAfter(nameof(DelayLevelComplete), 1f);
+        cashAmount += LevelReward;
+        GlobalVariables.GameData.cashAmount = cashAmount;
+        cash.Text = cashAmount.ToString(CultureInfo.InvariantCulture);
+        SdkManager.instance!.LevelCompleteEvent(LevelManager.Instance._levelNumber);
+    }
+
+    public override void OnStateChangeLevelFailCallback()
+    {
+        HideAllCanvases();
+        CallAfter(nameof(DelayLevelFail), 1f);
+        SdkManager.instance!.LevelFailEvent(LevelManager.Instance._levelNumber);
+    }
+
+    /// <summary>The in-game reload button: play the level again.</summary>
+    public void OnReloadButtonClicked() => LevelManager.Instance.RetryLevel();
+
+    private void HideAllCanvases()
+    {
+        MainMenuCanvas.SetActive(false);
+        GamePlayCanvas.SetActive(false);
+        StageCompleteCanvas.SetActive(false);
+        StageFailCanvas.SetActive(false);
+    }
+
+    private void DelayLevelComplete() => StageCompleteCanvas.SetActive(true);
+
+    private void DelayLevelFail() => StageFailCanvas.SetActive(true);
+}
+
+/// <summary>The complete screen's next button.</summary>
+public sealed class StageCompleteController : Component
+{
+    public void OnLevelCompleteNextButtonClicked() => LevelManager.Instance.NextLevel();
+}
+
+/// <summary>The fail screen's retry button.</summary>
+public sealed class StageFailController : Component
+{
+    public void OnLevelFailRetryButtonClicked() => LevelManager.Instance.RetryLevel();
+}
+
+/// <summary>Four resource labels for the screen layout; nothing writes them.</summary>
+public sealed class ResourcePanelUI : Component
+{
+    public UiText? ResourceOneText;
+    public UiText? ResourceTwoText;
+    public UiText? ResourceThreeText;
+    public UiText? ResourceFourText;
+}
