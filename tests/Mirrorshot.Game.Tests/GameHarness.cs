@@ -11,7 +11,7 @@ public sealed class GameHarness : IDisposable
     {
         var log = new DebugLog(null, null);
         log.LineWritten += Log.Add;
-        Runtime = new Runtime(log, dataDirectory: _dataDir.FullName) { ExceptionPolicy = ExceptionPolicy.Rethrow };
+        Runtime = new Runtime(log, new Resources(GameSetup.ResourcesDirectory), _dataDir.FullName) { ExceptionPolicy = ExceptionPolicy.Rethrow };
         GameSetup.Configure(Runtime);
         Host = new HeadlessHost(Runtime);
         if (loadScene)

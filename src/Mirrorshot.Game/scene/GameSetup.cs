@@ -1,64 +1,49 @@
-using System.Numerics;
 using Mirrorshot.Engine;
-using Vantor.GameStatesFactory;
 
 namespace Mirrorshot.Game;
 
-/// <summary>Everything a host does to make a runtime run this game: layers, resources and the scenes by build index.</summary>
+/// <summary>Everything a host does to make a runtime run this game: layers, content loading and the scenes by build index.</summary>
 public static class GameSetup
 {
     public const int GameSceneIndex = 0;
 
+    public const int PeopleLayer = 6;
+    public const int WallLayer = 8;
+    public const int GroundLayer = 9;
+
+    public const string MirrorTag = "Mirror";
+    public const string BoundaryTag = "boundary";
+
+    private static readonly object s_once = new();
+    private static bool s_layersDefined;
+
+    /// <summary>The resources folder the game ships beside its assemblies.</summary>
+    public static string ResourcesDirectory => Path.Combine(AppContext.BaseDirectory, "Resources");
+
     public static void Configure(Runtime runtime)
     {
+        DefineLayers();
+        var assets = new AssetLibrary();
+        foreach (var material in Palette.Materials)
+            assets.Add(material);
+        foreach (var sky in Palette.Skies)
+            assets.Add(sky);
+        TemplateLoader.RegisterAssembly(typeof(GameSetup).Assembly);
+        TemplateLoader.Install(runtime.Resources, assets);
         runtime.RegisterScene(GameSceneIndex, GameScene.Build);
     }
-}
 
-/// <summary>The one scene of the game (build index 0).</summary>
-public static class GameScene
-{
-    public static IReadOnlyList<GameObject> Build()
+    /// <summary>Layer names are process-wide; the game names its own once.</summary>
+    public static void DefineLayers()
     {
-        var states = GameObject.CreateTemplate("Game States");
-        states.AddComponent<GameStateController>().GameStateData = GameAssets.GameStateData;
-        states.AddComponent<GameStateManager>();
-
-        var save = GameObject.CreateTemplate("Save Load Controller");
-        save.AddComponent<SaveLoadController>();
-
-        var level = GameObject.CreateTemplate("Level Manager");
-        level.AddComponent<LevelManager>();
-
-        var sdk = GameObject.CreateTemplate("SDK Manager");
-        sdk.AddComponent<SdkManager>();
-
-        var player = GameObject.CreateTemplate("Player");
-        player.AddComponent<PlayerController>();
-
-        var pools = GameObject.CreateTemplate("Object Pooling");
-        pools.AddComponent<ObjectPooling>();
-
-        var camera = GameObject.CreateTemplate("Main Camera");
-        camera.Tag = Tags.MainCamera;
-        camera.Transform.LocalPosition = new Vector3(0, 4, -9);
-        camera.Transform.LocalRotation = Maths.Euler(20, 0, 0);
-        camera.AddComponent<Camera>();
-
-        var sun = GameObject.CreateTemplate("Directional Light");
-        sun.Transform.LocalRotation = Maths.Euler(50, -30, 0);
-        sun.AddComponent<DirectionalLight>();
-
-        var ground = GameObject.CreateTemplate("Ground");
-        ground.Transform.LocalScale = new Vector3(12, 0.2f, 12);
-        ground.AddComponent<PrimitiveRenderer>().Material = new Material("Ground", new Color(0.85f, 0.82f, 0.75f));
-
-        var marker = GameObject.CreateTemplate("Marker +x");
-        marker.Transform.LocalPosition = new Vector3(3, 0.6f, 0);
-        var r = marker.AddComponent<PrimitiveRenderer>();
-        r.Shape = PrimitiveShape.Sphere;
-        r.Material = new Material("Red", new Color(0.9f, 0.2f, 0.2f));
-
-        return [states, save, level, sdk, player, pools, camera, sun, ground, marker];
+        lock (s_once)
+        {
+            if (s_layersDefined)
+                return;
+            Layers.Define(PeopleLayer, "people");
+            Layers.Define(WallLayer, "wall");
+            Layers.Define(GroundLayer, "ground");
+            s_layersDefined = true;
+        }
     }
 }

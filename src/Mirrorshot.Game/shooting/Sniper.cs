@@ -178,6 +178,14 @@ public sealed class Sniper : Component
         }
     }
 
+    /// <summary>The fire button (button control mode): asks the rifle's animation for a shot.</summary>
+    public void ButtonFire()
+    {
+        _animator?.SetTrigger("fire");
+        if (Runtime.Vibration.IsMobilePlatform)
+            Runtime.Vibration.Vibrate(50);
+    }
+
     private static float Signed(float degrees) => degrees > 180f ? degrees - 360f : degrees;
 
     private Vector3 ViewportPointer() =>

@@ -1,0 +1,159 @@
+using System.Numerics;
+using Mirrorshot.Engine;
+using Vantor.GameStatesFactory;
+using static Mirrorshot.Game.UiBuilder;
+
+namespace Mirrorshot.Game;
+
+/// <summary>The one scene of the game (build index 0): state, save, level flow, rifle, camera and screens.</summary>
+public static class GameScene
+{
+    /// <summary>Add the keyboard debug drivers to the scene (the --debug-keys option).</summary>
+    public static bool DebugKeys { get; set; }
+
+    public static readonly IReadOnlyList<string> LevelSuffixes = ["1", "2", "3", "4", "5", "6", "7", "8", "9", "10"];
+    public const int RepeatStartingLevel = 3;
+
+    public static IReadOnlyList<GameObject> Build()
+    {
+        var roots = new List<GameObject>();
+        GameObject Root(string name)
+        {
+            var go = GameObject.CreateTemplate(name);
+            roots.Add(go);
+            return go;
+        }
+
+        var states = Root("Game States");
+        states.AddComponent<GameStateController>().GameStateData = GameAssets.GameStateData;
+        states.AddComponent<GameStateManager>();
+
+        Root("Save Load Controller").AddComponent<SaveLoadController>();
+        Root("SDK Manager").AddComponent<SdkManager>();
+        Root("Player").AddComponent<PlayerController>();
+        Root("Input Manager").AddComponent<InputManager>();
+        var pooling = Root("Object Pooling").AddComponent<ObjectPooling>();
+
+        var camera = Root("Main Camera");
+        camera.Tag = Tags.MainCamera;
+        camera.Transform.LocalPosition = new Vector3(0, 1.9f, -4.2f);
+        camera.Transform.LocalRotation = Maths.LookRotation(new Vector3(0, 0.45f, 9f) - camera.Transform.LocalPosition);
+        var cam = camera.AddComponent<Camera>();
+        cam.FieldOfView = 60f;
+        cam.Background = Palette.Skies[0].Horizon;
+
+        var sun = Root("Directional Light");
+        sun.Transform.LocalRotation = Maths.Euler(52, -35, 0);
+        sun.AddComponent<DirectionalLight>().Shadows = ShadowMode.Soft;
+
+        var environment = Root("Environment");
+        environment.Transform.LocalPosition = new Vector3(0, 0, 9);
+
+        var marker = BuildHitMarker(Root("Hit Marker"));
+        var sniper = BuildRifle(Root("Rifle"), marker);
+
+        var confetti = Root("Confetti");
+        confetti.Transform.LocalPosition = new Vector3(0, 3, 6);
+        confetti.SetActive(false);
+        var burst = confetti.AddComponent<ParticleEffect>();
+        burst.PlayOnEnable = true;
+        burst.BurstCount = 90;
+        burst.Speed = 5f;
+        burst.Size = 0.18f;
+        burst.Lifetime = 1.6f;
+        burst.Duration = 0.4f;
+        burst.StartColor = Palette.Gold;
+
+        var level = Root("Level Manager").AddComponent<LevelManager>();
+        level.LevelResourcePaths.AddRange(LevelSuffixes);
+        level.RepeatStartingLevel = RepeatStartingLevel;
+        level.StartingLevel = 1;
+        level.EnvironmentPosition = environment.Transform;
+        level.confetti = confetti;
+        level.sniper = sniper;
+        level.skyboxes = [.. Palette.Skies];
+
+        var ui = Screens.Build(roots, sniper);
+        sniper.shootButton = ui.ShootButton;
+        sniper.bulletParent = ui.BulletParent;
+        sniper.bulletUi = Screens.BulletIcon();
+
+        if (DebugKeys)
+        {
+            var keys = Root("Debug Keys");
+            keys.AddComponent<TestLogic>();
+            keys.AddComponent<GameLogic>();
+        }
+
+        _ = pooling;
+        return roots;
+    }
+
+    private static GameObject BuildHitMarker(GameObject marker)
+    {
+        marker.Layer = Layers.IgnoreRaycast;
+        var disc = marker.CreateChild("Disc");
+        disc.Transform.LocalRotation = Maths.Euler(90, 0, 0);
+        disc.Transform.LocalScale = new Vector3(0.42f, 0.02f, 0.42f);
+        var r = disc.AddComponent<PrimitiveRenderer>();
+        r.Shape = PrimitiveShape.Cylinder;
+        r.Material = Palette.Get("marker");
+        r.CastShadows = false;
+        var dot = marker.CreateChild("Dot");
+        dot.Transform.LocalScale = new Vector3(0.16f, 0.16f, 0.16f);
+        var d = dot.AddComponent<PrimitiveRenderer>();
+        d.Shape = PrimitiveShape.Sphere;
+        d.Material = Palette.Get("aim");
+        d.CastShadows = false;
+        return marker;
+    }
+
+    /// <summary>The rifle: a model, the aiming object with the path line at the muzzle, and the spawn point of bullets.</summary>
+    private static Sniper BuildRifle(GameObject rifle, GameObject marker)
+    {
+        rifle.Transform.LocalPosition = new Vector3(0, 0.2f, -1.2f);
+        var model = rifle.CreateChild("Model");
+        void Part(string name, PrimitiveShape shape, Vector3 position, Vector3 scale, string material, Vector3 euler = default)
+        {
+            var go = model.CreateChild(name);
+            go.Transform.LocalPosition = position;
+            go.Transform.LocalScale = scale;
+            go.Transform.LocalRotation = Maths.Euler(euler);
+            var r = go.AddComponent<PrimitiveRenderer>();
+            r.Shape = shape;
+            r.Material = Palette.Get(material);
+        }
+        Part("Stock", PrimitiveShape.Box, new Vector3(0, -0.12f, -0.55f), new Vector3(0.16f, 0.24f, 0.7f), "gun-wood");
+        Part("Body", PrimitiveShape.Box, new Vector3(0, 0, 0.05f), new Vector3(0.18f, 0.2f, 0.6f), "gun-metal");
+        Part("Barrel", PrimitiveShape.Cylinder, new Vector3(0, 0.02f, 0.75f), new Vector3(0.07f, 0.45f, 0.07f), "gun-metal", new Vector3(90, 0, 0));
+        Part("Scope", PrimitiveShape.Cylinder, new Vector3(0, 0.2f, 0.05f), new Vector3(0.1f, 0.22f, 0.1f), "gun-metal", new Vector3(90, 0, 0));
+        Part("Grip", PrimitiveShape.Box, new Vector3(0, -0.2f, -0.1f), new Vector3(0.1f, 0.22f, 0.12f), "gun-wood", new Vector3(-15, 0, 0));
+
+        var muzzle = rifle.CreateChild("Shoot Point");
+        muzzle.Transform.LocalPosition = new Vector3(0, 0.02f, 1.25f);
+
+        var laser = rifle.CreateChild("Laser");
+        laser.Transform.LocalPosition = new Vector3(0, 0.02f, 1.25f);
+        laser.Layer = Layers.IgnoreRaycast;
+        var line = laser.AddComponent<LineRenderer>();
+        line.Width = 0.07f;
+        line.Material = Palette.Get("aim");
+
+        var flash = muzzle.AddComponent<ParticleEffect>();
+        flash.BurstCount = 14;
+        flash.Speed = 2.5f;
+        flash.Size = 0.12f;
+        flash.Lifetime = 0.18f;
+        flash.Duration = 0.05f;
+        flash.StartColor = Palette.Gold;
+
+        var sniper = rifle.AddComponent<Sniper>();
+        sniper.laser = laser;
+        sniper.hitTargetUi = marker;
+        sniper.shootPoint = muzzle.Transform;
+        sniper.gunMuzzle = flash;
+        sniper.reflections = 4;
+        sniper.maxLength = 60f;
+        return sniper;
+    }
+}
