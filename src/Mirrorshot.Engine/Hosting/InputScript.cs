@@ -80,7 +80,7 @@ public sealed record InputEvent(int Line, int Frame, InputVerb Verb)
 public sealed class InputScript
 {
     /// <summary>Largest script read, in characters.</summary>
-    public const int MaxChars = 16 * 1024 * 1024;
+    public const int MaxChars = 32 * 1024 * 1024;
 
     /// <summary>Most events one script may hold.</summary>
     public const int MaxEvents = 1_000_000;

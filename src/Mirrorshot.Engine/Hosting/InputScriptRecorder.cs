@@ -21,6 +21,10 @@ namespace Mirrorshot.Engine;
 /// </remarks>
 public sealed class InputScriptRecorder : IDisposable
 {
+    private const int TypedChunk = 1000;
+    // Room kept under the reader's limits for the closing lines.
+    private const int Reserve = 1000;
+
     private readonly TextWriter _writer;
     private readonly bool _ownsWriter;
     private readonly List<string> _pending = [];
@@ -30,6 +34,8 @@ public sealed class InputScriptRecorder : IDisposable
     private bool _pendingEndsWithMove;
     private int _lastWrittenFrame = -1;
     private int _written;
+    private long _chars;
+    private long _pendingChars;
     private double _elapsed;
     private bool _held;
     // A headless replay starts with the pointer at the origin.
@@ -44,8 +50,8 @@ public sealed class InputScriptRecorder : IDisposable
     {
         _writer = writer;
         _ownsWriter = ownsWriter;
-        _writer.WriteLine("# Recorded input: replay with --headless --script FILE.");
-        _writer.WriteLine("# Times are frame starts on a 1/60 s clock; positions are viewport fractions from the bottom left.");
+        WriteLine("# Recorded input: replay with --headless --script FILE.");
+        WriteLine("# Times are frame starts on a 1/60 s clock; positions are viewport fractions from the bottom left.");
     }
 
     /// <summary>A recorder writing to a new file at <paramref name="path"/> (its folder is created).</summary>
@@ -60,7 +66,7 @@ public sealed class InputScriptRecorder : IDisposable
     /// <summary>Live frames recorded so far.</summary>
     public int FramesRecorded { get; private set; }
 
-    /// <summary>Whether recording stopped because the script reached <see cref="InputScript.MaxEvents"/>.</summary>
+    /// <summary>Whether recording stopped because the script reached the most a script may hold (<see cref="InputScript.MaxEvents"/>, <see cref="InputScript.MaxChars"/>).</summary>
     public bool Full { get; private set; }
 
     public bool Finished { get; private set; }
@@ -124,8 +130,10 @@ public sealed class InputScriptRecorder : IDisposable
             Put(frame, $"key {key}");
             _pendingKeys[(int)key] = true;
         }
-        if (input.TypedText.Length > 0)
-            Put(frame, $"type {InputScript.Quote(input.TypedText.ToString())}");
+        // Pasted text is split so that no line outgrows what the reader takes; the pieces join again in one frame.
+        var typed = input.TypedText;
+        for (var i = 0; i < typed.Length; i += TypedChunk)
+            Put(frame, $"type {InputScript.Quote(typed.Slice(i, Math.Min(TypedChunk, typed.Length - i)).ToString())}");
     }
 
     /// <summary>Writes the frames still held back and the closing <c>end</c>; the recorder takes no more frames.</summary>
@@ -135,7 +143,7 @@ public sealed class InputScriptRecorder : IDisposable
             return;
         Flush();
         var end = Math.Max((int)Math.Round(_elapsed * InputScript.FramesPerSecond, MidpointRounding.AwayFromZero), _lastWrittenFrame + 1);
-        _writer.WriteLine($"{InputScript.FormatTime(end)} end");
+        WriteLine($"{InputScript.FormatTime(end)} end");
         _writer.Flush();
         Finished = true;
     }
@@ -157,12 +165,12 @@ public sealed class InputScriptRecorder : IDisposable
     {
         if (FramesRecorded == 0)
         {
-            _writer.WriteLine($"screen {input.ScreenWidth} {input.ScreenHeight}");
+            WriteLine($"screen {input.ScreenWidth} {input.ScreenHeight}");
         }
         else if (input.ScreenWidth != _screenWidth || input.ScreenHeight != _screenHeight)
         {
             Flush();
-            _writer.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"# The screen became {input.ScreenWidth}x{input.ScreenHeight} at {start:0.000} s; a replay keeps the first size."));
         }
         _screenWidth = input.ScreenWidth;
@@ -191,18 +199,24 @@ public sealed class InputScriptRecorder : IDisposable
             _pendingEdge = false;
             Array.Clear(_pendingKeys);
         }
-        if (_written + _pending.Count >= InputScript.MaxEvents - 1)
+        if (_written + _pending.Count >= InputScript.MaxEvents - 1 || _chars + _pendingChars + LineLength(body) >= InputScript.MaxChars - Reserve)
         {
             // Room is kept for the closing end, so the file still reads as a script.
             Flush();
-            _writer.WriteLine($"# Recording stopped: a script holds at most {InputScript.MaxEvents} events.");
+            WriteLine("# Recording stopped: the script reached the most a script may hold.");
             Full = true;
             return;
         }
         if (move && _pendingEndsWithMove)
+        {
+            _pendingChars -= LineLength(_pending[^1]);
             _pending[^1] = body;
+        }
         else
+        {
             _pending.Add(body);
+        }
+        _pendingChars += LineLength(body);
         _pendingEndsWithMove = move;
         _pendingEdge |= edge;
     }
@@ -213,11 +227,21 @@ public sealed class InputScriptRecorder : IDisposable
             return;
         var time = InputScript.FormatTime(_pendingFrame);
         foreach (var body in _pending)
-            _writer.WriteLine($"{time} {body}");
+            WriteLine($"{time} {body}");
         _written += _pending.Count;
         _lastWrittenFrame = _pendingFrame;
         _pending.Clear();
+        _pendingChars = 0;
         _pendingEndsWithMove = false;
         _writer.Flush();
+    }
+
+    /// <summary>Characters a pending line takes once written: its time ("86400.000 ") and line end included.</summary>
+    private int LineLength(string body) => 10 + body.Length + _writer.NewLine.Length;
+
+    private void WriteLine(string line)
+    {
+        _writer.WriteLine(line);
+        _chars += line.Length + _writer.NewLine.Length;
     }
 }
