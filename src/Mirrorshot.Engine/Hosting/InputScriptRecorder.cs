@@ -24,6 +24,7 @@ public sealed class InputScriptRecorder : IDisposable
     private const int TypedChunk = 1000;
     // Room kept under the reader's limits for the closing lines.
     private const int Reserve = 1000;
+    private static readonly Key[] Keys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
 
     private readonly TextWriter _writer;
     private readonly bool _ownsWriter;
@@ -123,9 +124,9 @@ public sealed class InputScriptRecorder : IDisposable
         if (moved)
             Put(frame, $"move {x} {y}", move: true);
 
-        foreach (var key in Enum.GetValues<Key>())
+        foreach (var key in Keys)
         {
-            if (key == Key.None || !input.KeyPressed(key))
+            if (!input.KeyPressed(key))
                 continue;
             Put(frame, $"key {key}");
             _pendingKeys[(int)key] = true;
@@ -182,8 +183,8 @@ public sealed class InputScriptRecorder : IDisposable
     {
         if (pointerEdge && _pendingEdge)
             return true;
-        foreach (var key in Enum.GetValues<Key>())
-            if (key != Key.None && _pendingKeys[(int)key] && input.KeyPressed(key))
+        foreach (var key in Keys)
+            if (_pendingKeys[(int)key] && input.KeyPressed(key))
                 return true;
         return false;
     }
