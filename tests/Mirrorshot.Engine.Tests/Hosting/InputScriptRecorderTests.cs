@@ -1,0 +1,157 @@
+using System.Numerics;
+using Mirrorshot.Engine;
+
+namespace Mirrorshot.Engine.Tests;
+
+public sealed class InputScriptRecorderTests
+{
+    private const string Session = """
+        0.10 move 0.9 0.1
+        0.20 move 0.8 0.15
+        0.50 tap 0.5 0.5
+        1.00 drag 0.1 0.2 0.73 0.41 0.3
+        1.40 key Space
+        1.40 key Escape
+        1.40 type "a \"b\" é"
+        1.50 down 0.3 0.3
+        1.50 up
+        1.60 down 0.2 0.2
+        1.70 move 0.25 0.2
+        1.70 move 0.26 0.21
+        1.80 up
+        1.90 move 0.5 0.5
+        2.00 key Enter
+        2.50 end
+        """;
+
+    /// <summary>Replays <paramref name="script"/> while recording it; returns every frame's input and the recording.</summary>
+    private static (List<string> Frames, string Recording) ReplayAndRecord(string script)
+    {
+        using var runtime = TestRuntime.Create();
+        var trace = new InputTrace { EveryFrame = true };
+        runtime.AddSystem(trace);
+        var text = new StringWriter();
+        var recorder = new InputScriptRecorder(text);
+        runtime.AddSystem(new RecordingSystem(recorder));
+        using (var player = new InputScriptPlayer(ScriptRun.Parse(script), runtime))
+            player.RunToEnd();
+        recorder.Dispose();
+        return (trace.Lines, text.ToString());
+    }
+
+    [Fact]
+    public void RecordingAReplay_ReplaysTheIdenticalInputFrameByFrame()
+    {
+        var (original, recording) = ReplayAndRecord(Session);
+        var (replayed, rerecording) = ReplayAndRecord(recording);
+
+        Assert.Equal(150, original.Count);
+        Assert.Equal(original, replayed);
+        Assert.Equal(recording, rerecording);
+        // A drag is written as the moves it made; a move only when the position changed, so the two
+        // moves at 1.70 s make one line.
+        var lines = recording.ReplaceLineEndings("\n");
+        Assert.Contains("1.000 down 0.1000 0.2000\n1.016 move 0.1350 0.2117\n", lines);
+        Assert.Equal(2 + 18 + 1 + 1, lines.Split('\n').Count(l => l.Contains(" move ")));
+        Assert.EndsWith("2.500 end\n", lines);
+    }
+
+    private sealed class LiveInput
+    {
+        public readonly InputState Input = new();
+
+        public LiveInput Frame(bool down = false, bool held = false, bool up = false, Vector2 at = default, params Key[] keys)
+        {
+            Input.BeginFrame(1000, 500);
+            Input.SetPointer(down, held, up, at);
+            foreach (var key in keys)
+                Input.SetKey(key, true, true);
+            return this;
+        }
+    }
+
+    private static InputScript Record(IEnumerable<(float Delta, Action<LiveInput> Feed)> frames)
+    {
+        var text = new StringWriter();
+        var live = new LiveInput();
+        using (var recorder = new InputScriptRecorder(text))
+        {
+            foreach (var (delta, feed) in frames)
+            {
+                feed(live);
+                recorder.RecordFrame(delta, live.Input);
+            }
+        }
+        return ScriptRun.Parse(text.ToString());
+    }
+
+    private static List<string> Lines(InputScript script) =>
+        script.Events.Select(e => $"{e.Frame} {e.Verb}{(e.Verb == InputVerb.Key ? " " + e.Key : "")}").ToList();
+
+    [Fact]
+    public void At60FramesASecondWithJitter_EachLiveFrameKeepsItsFrame()
+    {
+        var frames = Enumerable.Range(0, 100).Select(i => (
+            Delta: 1f / 60 + (i % 2 == 0 ? 0.0015f : -0.0015f),
+            Feed: (Action<LiveInput>)(live => live.Frame(
+                down: i == 30, held: i is >= 30 and < 50, up: i == 50, at: new Vector2(500, 250),
+                keys: i == 70 ? [Key.A] : []))));
+        var script = Record(frames);
+        Assert.Equal(["0 Move", "30 Down", "50 Up", "70 Key A", "100 End"], Lines(script));
+        Assert.Equal((1000, 500), (script.ScreenWidth, script.ScreenHeight));
+        Assert.Equal(new Vector2(0.5f, 0.5f), script.Events[1].Position);
+    }
+
+    [Fact]
+    public void AtOtherFrameRates_InputKeepsItsGameTime_AndPressesKeepTheirOrder()
+    {
+        // 144 frames a second: a press and release in consecutive live frames, a key pressed twice.
+        var fast = Record(Enumerable.Range(0, 10).Select(i => (1f / 144, (Action<LiveInput>)(live => live.Frame(
+            down: i == 1, held: i == 1, up: i == 2, at: new Vector2(100, 100),
+            keys: i is 4 or 5 ? [Key.B] : [])))));
+        Assert.Equal(["0 Move", "0 Down", "1 Up", "2 Key B", "3 Key B", "4 End"], Lines(fast));
+
+        // 30 frames a second, then a stall the runtime would clamp to a third of a second.
+        var slow = Record(Enumerable.Range(0, 12).Select(i => (i == 10 ? 2f : 1f / 30, (Action<LiveInput>)(live => live.Frame(
+            keys: i is 3 or 11 ? [Key.C] : [])))));
+        Assert.Equal(["6 Key C", "40 Key C", "42 End"], Lines(slow));
+    }
+
+    [Fact]
+    public void MissingEdges_StillMakeAWellOrderedScript()
+    {
+        var script = Record(
+        [
+            (1f / 60, live => live.Frame(held: true)), // held when recording began: a press
+            (1f / 60, live => live.Frame()), // let go while the window had no focus: a release
+            (1f / 60, live => live.Frame(down: true, held: true)),
+            (1f / 60, live => live.Frame(down: true, held: true, up: true)), // lifted and pressed within one live frame
+            (1f / 60, live => live.Frame(up: true)),
+            (1f / 60, live => live.Frame(up: true)), // a second release without a press: nothing
+        ]);
+        Assert.Equal(["0 Down", "1 Up", "2 Down", "3 Up", "4 Down", "5 Up", "6 End"], Lines(script));
+    }
+
+    [Fact]
+    public void Create_WritesAFileThatLoads()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), $"mirrorshot-{Guid.NewGuid():N}");
+        var path = Path.Combine(folder, "sub", "session.script");
+        try
+        {
+            var live = new LiveInput();
+            using (var recorder = InputScriptRecorder.Create(path))
+            {
+                recorder.RecordFrame(1f / 60, live.Frame(keys: [Key.Enter]).Input);
+                recorder.RecordFrame(1f / 60, live.Frame().Input);
+            }
+            var script = InputScript.Load(path);
+            Assert.Equal(["0 Key Enter", "2 End"], Lines(script));
+            Assert.Equal(path, script.FileName);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+}
