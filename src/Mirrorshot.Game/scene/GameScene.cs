@@ -36,10 +36,11 @@ public static class GameScene
 
         var camera = Root("Main Camera");
         camera.Tag = Tags.MainCamera;
-        camera.Transform.LocalPosition = new Vector3(0, 1.9f, -4.2f);
-        camera.Transform.LocalRotation = Maths.LookRotation(new Vector3(0, 0.45f, 9f) - camera.Transform.LocalPosition);
+        // Far enough back to see the table both raised (the start pose) and lowered into the line of fire.
+        camera.Transform.LocalPosition = new Vector3(0, 3.2f, -6.2f);
+        camera.Transform.LocalRotation = Maths.LookRotation(new Vector3(0, 2.6f, 9f) - camera.Transform.LocalPosition);
         var cam = camera.AddComponent<Camera>();
-        cam.FieldOfView = 60f;
+        cam.FieldOfView = 64f;
         cam.Background = Palette.Skies[0].Horizon;
 
         var sun = Root("Directional Light");
