@@ -219,9 +219,10 @@ public sealed partial class Runtime : IDisposable
         foreach (var c in go.Components)
             DisableNow(c);
         Routines.StopAllOn(go);
+        // Every child, not only the ones still shown: a disable step above may have hidden a child that was
+        // in the hierarchy until now, and its components must still hear it. Children hidden earlier have nothing enabled.
         foreach (var child in go.Transform.Children)
-            if (child.GameObject.ActiveSelf)
-                Deactivate(child.GameObject);
+            Deactivate(child.GameObject);
     }
 
     internal void OnComponentEnabledChanged(Component c)

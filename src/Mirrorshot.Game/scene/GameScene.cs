@@ -33,6 +33,7 @@ public static class GameScene
         Root("Player").AddComponent<PlayerController>();
         Root("Input Manager").AddComponent<InputManager>();
         var pooling = Root("Object Pooling").AddComponent<ObjectPooling>();
+        pooling.Pools.Add(new Pool { objectsToPool = [BuildBullet()], amountToPool = 2, shouldExpand = true });
 
         var camera = Root("Main Camera");
         camera.Tag = Tags.MainCamera;
@@ -76,6 +77,9 @@ public static class GameScene
 
         var ui = Screens.Build(roots, sniper);
         sniper.shootButton = ui.ShootButton;
+        // Pressed, the fire button goes away until the reload brings it back, so one press is one shot.
+        var fireButton = ui.ShootButton.AddComponent<FireButton>();
+        ui.ShootButton.GetComponent<UiButton>()!.OnClick.AddPersistentListener(fireButton, nameof(FireButton.Hide));
         sniper.bulletParent = ui.BulletParent;
         sniper.bulletUi = Screens.BulletIcon();
 
@@ -86,7 +90,6 @@ public static class GameScene
             keys.AddComponent<GameLogic>();
         }
 
-        _ = pooling;
         return roots;
     }
 
@@ -129,6 +132,10 @@ public static class GameScene
         Part("Barrel", PrimitiveShape.Cylinder, new Vector3(0, 0.02f, 0.75f), new Vector3(0.07f, 0.45f, 0.07f), "gun-metal", new Vector3(90, 0, 0));
         Part("Scope", PrimitiveShape.Cylinder, new Vector3(0, 0.2f, 0.05f), new Vector3(0.1f, 0.22f, 0.1f), "gun-metal", new Vector3(90, 0, 0));
         Part("Grip", PrimitiveShape.Box, new Vector3(0, -0.2f, -0.1f), new Vector3(0.1f, 0.22f, 0.12f), "gun-wood", new Vector3(-15, 0, 0));
+        Part("Bolt", PrimitiveShape.Cylinder, RifleAnimation.BoltRest, new Vector3(0.045f, 0.06f, 0.045f), "gun-metal", new Vector3(0, 0, 90));
+        // The model alone recoils and reloads; the aim and the muzzle beside it hold still.
+        model.AddComponent<AnimationController>().StateMachine = RifleAnimation.StateMachine;
+        model.AddComponent<GunAnimEvent>();
 
         var muzzle = rifle.CreateChild("Shoot Point");
         muzzle.Transform.LocalPosition = new Vector3(0, 0.02f, 1.25f);
@@ -156,5 +163,83 @@ public static class GameScene
         sniper.reflections = 4;
         sniper.maxLength = 60f;
         return sniper;
+    }
+
+    /// <summary>
+    /// The pooled bullet: a glowing slug on a kinematic body with a trigger, its chase camera behind it, and
+    /// the templates of its bounce spark, kill burst and combo label. The root stands at the origin.
+    /// </summary>
+    public static GameObject BuildBullet()
+    {
+        var root = GameObject.CreateTemplate(Sniper.BulletPool);
+        root.Layer = Layers.IgnoreRaycast;
+        // Stored hidden, so filling the pool runs no switch-off, which would announce the end of a shot nobody fired.
+        root.SetActive(false);
+        var bullet = root.AddComponent<Bullet>();
+
+        var body = root.CreateChild("Body");
+        var rb = body.AddComponent<RigidBody>();
+        rb.IsKinematic = true;
+        rb.UseGravity = false;
+        var trigger = body.AddComponent<SphereCollider>();
+        trigger.Radius = 0.18f;
+        trigger.IsTrigger = true;
+        body.AddComponent<BulletBody>().bullet = bullet;
+        var slug = body.CreateChild("Slug");
+        slug.Transform.LocalRotation = Maths.Euler(90, 0, 0);
+        slug.Transform.LocalScale = new Vector3(0.09f, 0.09f, 0.09f);
+        var r = slug.AddComponent<PrimitiveRenderer>();
+        r.Shape = PrimitiveShape.Capsule;
+        r.Material = Palette.Get("bullet");
+        r.CastShadows = false;
+        var trail = body.AddComponent<ParticleEffect>();
+        trail.Loop = true;
+        trail.PlayOnEnable = true;
+        trail.BurstCount = 16;
+        trail.Speed = 0.35f;
+        trail.Size = 0.07f;
+        trail.Lifetime = 0.3f;
+        trail.StartColor = Palette.Gold;
+
+        var camera = root.CreateChild("Bullet Camera");
+        camera.Transform.LocalPosition = new Vector3(0f, 0.9f, -2.8f);
+        camera.Transform.LocalRotation = Maths.Euler(12, 0, 0);
+        var cam = camera.AddComponent<Camera>();
+        cam.FieldOfView = 58f;
+        // Above the main camera, so it draws the frame while the bullet is out.
+        cam.Depth = 1f;
+        cam.Background = Palette.Skies[0].Horizon;
+
+        bullet.bulletCamera = cam;
+        bullet.bulletTransform = body.Transform;
+        bullet.onMirrorPs = Effect("Bounce Spark", count: 18, speed: 3f, size: 0.1f, lifetime: 0.35f, new Color(0.85f, 0.97f, 1f));
+        bullet.onDeadPs = Effect("Kill Burst", count: 40, speed: 4f, size: 0.16f, lifetime: 0.7f, Palette.Bad);
+        bullet.combotext = ComboLabel();
+        return root;
+    }
+
+    private static GameObject Effect(string name, int count, float speed, float size, float lifetime, Color color)
+    {
+        var go = GameObject.CreateTemplate(name);
+        var effect = go.AddComponent<ParticleEffect>();
+        effect.PlayOnEnable = true;
+        effect.BurstCount = count;
+        effect.Speed = speed;
+        effect.Size = size;
+        effect.Lifetime = lifetime;
+        effect.Duration = 0.1f;
+        effect.StartColor = color;
+        go.AddComponent<EffectLifetime>().seconds = lifetime + 0.5f;
+        return go;
+    }
+
+    private static GameObject ComboLabel()
+    {
+        var go = GameObject.CreateTemplate("Combo Label");
+        var text = go.AddComponent<WorldText>();
+        text.Text = Bullet.ComboPrefix;
+        text.Size = 0.7f;
+        text.Color = Palette.Gold;
+        return go;
     }
 }

@@ -1,16 +1,20 @@
+using System.Collections;
 using System.Numerics;
 using Mirrorshot.Engine;
+using Vantor.GameStatesFactory;
 
 namespace Mirrorshot.Game;
 
 /// <summary>
 /// The rifle. Every frame its controls are free it works out the path a bullet fired now would take,
 /// bouncing off surfaces tagged "Mirror", and shows it with its line, hit marker and highlights.
+/// Its fire animation launches a pooled bullet along that path; the bullet's end starts the reload.
 /// </summary>
 [ExecutionOrder(-40)]
 public sealed class Sniper : Component
 {
     public const string MirrorTag = "Mirror";
+    public const string BulletPool = "bullet";
     private const int HitBufferSize = 10;
 
     private static Action? _onFireEvent;
@@ -37,10 +41,10 @@ public sealed class Sniper : Component
     private Vector3 currDir;
     private Vector3 velocity;
     private Vector3 dir;
-#pragma warning disable CS0169, CS0414 // Held for the firing sequence; the rifle itself never reads gameFailed.
     private bool callonce;
+#pragma warning disable CS0169 // The level's failure is the level manager's flag; the rifle's own is never read or set.
     private bool gameFailed;
-#pragma warning restore CS0169, CS0414
+#pragma warning restore CS0169
     private bool controlDisable;
     public LineRenderer lineRenderer = null!;
     private ActivatableItem? boom;
@@ -58,6 +62,9 @@ public sealed class Sniper : Component
         set => controlDisable = value;
     }
 
+    internal IReadOnlyList<GameObject> BulletIcons => bulletUiList;
+    internal bool OutOfBulletsRaised => callonce;
+
     public const float LowestPitch = -25f;
     public const float RaisedHeight = 6.5f;
     private const float RestHeight = -1f;
@@ -70,7 +77,19 @@ public sealed class Sniper : Component
         _animator = GetComponentInChildren<AnimationController>();
     }
 
-    protected override void OnFirstFrame() => myCam = Runtime.Rendering.MainCamera;
+    protected override void OnEnable() => Bullet.bulletDeactive += Bullet_bulletDeactive;
+
+    protected override void OnDisable() => Bullet.bulletDeactive -= Bullet_bulletDeactive;
+
+    protected override void OnFirstFrame()
+    {
+        myCam = Runtime.Rendering.MainCamera;
+        // The level manager's first frame has just set the count; it is read once, here.
+        if (bulletUi is null || bulletParent is null)
+            return;
+        for (var i = 0; i < numBullets; i++)
+            bulletUiList.Add(Spawn(bulletUi, bulletParent));
+    }
 
     protected override void OnUpdate()
     {
@@ -184,6 +203,74 @@ public sealed class Sniper : Component
         _animator?.SetTrigger("fire");
         if (Runtime.Vibration.IsMobilePlatform)
             Runtime.Vibration.Vibrate(50);
+    }
+
+    /// <summary>
+    /// The firing routine, started by the fire animation's event: muzzle flash, a short pause, then one bullet
+    /// from the count and the icons, launched from the pool along the latest path with the controls frozen.
+    /// </summary>
+    public IEnumerator Fire()
+    {
+        gunMuzzle?.Play();
+        yield return Wait.Seconds(0.1f);
+        if (Runtime.Vibration.IsMobilePlatform)
+            Runtime.Vibration.Vibrate(50);
+        points.Clear();
+        numBullets -= 1;
+        hitTargetUi.SetActive(false);
+        // A request with no bullet left (the fire button does not look at the count) ends here.
+        if (numBullets < 0)
+            yield break;
+
+        var path = lineRenderer.Positions;
+        for (var i = 0; i < path.Length; i++)
+            points.Add(path[i]);
+
+        if (bulletUiList.Count > 0)
+        {
+            // The icon stays on screen, spent: its round is hidden.
+            bulletUiList[0].Transform.GetChild(1).GameObject.SetActive(false);
+            bulletUiList.RemoveAt(0);
+        }
+
+        var bullet = ObjectPooling.instance.GetPooledObject(BulletPool)
+            ?? throw new InvalidOperationException($"The pool \"{BulletPool}\" gave no bullet.");
+        var muzzle = shootPoint ?? Transform;
+        bullet.Transform.Rotation = Maths.LookRotation(muzzle.Forward, Vector3.UnitY);
+        bullet.Transform.Position = muzzle.Position;
+        bullet.GetComponent<Bullet>()!.SetMovementPos(points);
+
+        laser.SetActive(false);
+        controlDisable = true;
+        RaiseFireEvent();
+    }
+
+    /// <summary>The reload animation has ended: the aim works again.</summary>
+    public void ActivateGunAfterReloadAnim()
+    {
+        controlDisable = false;
+        hitTargetUi.SetActive(true);
+        if (Settings.controlType == 1)
+            shootButton?.SetActive(true);
+    }
+
+    private void Bullet_bulletDeactive()
+    {
+        _animator?.SetTrigger("reload");
+        CallAfter(nameof(CheckNumBulletsCondition), 0.5f);
+    }
+
+    // Spent with bad characters left fails the level, once.
+    private void CheckNumBulletsCondition()
+    {
+        if (numBullets > 0)
+            return;
+        var level = LevelManager.Instance;
+        if (level.gameComplete || level.AreAllBadPeopleDead() || callonce)
+            return;
+        callonce = true;
+        GameStateFactory.GetGameState(GameStateFactory.GameStates.LEVEL_FAIL)?.ChangeGameState();
+        level.gameFailed = true;
     }
 
     private static float Signed(float degrees) => degrees > 180f ? degrees - 360f : degrees;
