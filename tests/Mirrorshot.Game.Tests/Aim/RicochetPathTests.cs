@@ -72,22 +72,36 @@ public sealed class RicochetPathTests
     {
         using var aim = new AimFixture(reflections: 2, maxLength: 20);
         // +z onto a mirror turned 45° sends the ray to -x; the second, turned -45°, sends it back toward -z.
-        aim.Panel("first", new Vector3(0, 0, 5), 45, mirror: true);
         var hit1 = 5 - 0.05f * MathF.Sqrt(2);
-        var second = aim.Panel("second", new Vector3(-4, 0, hit1 - 1), -45, mirror: true);
+        aim.Panel("first", new Vector3(0, 0, 5), 45, mirror: true);
+        var second = aim.Panel("second", new Vector3(-4, 0, hit1), -45, mirror: true);
         var path = aim.Path();
         Assert.Equal(3, path.Length);
         Near(new Vector3(0, 0, hit1 - 1), path[1]);
-        Assert.InRange(path[2].X, -4 + 0.05f * MathF.Sqrt(2) + 1 - 0.01f, -4 + 0.05f * MathF.Sqrt(2) + 1 + 0.01f);
-        Near(second.Transform.Position + new Vector3(0.0707f, 0, 0), aim.Marker.Transform.Position);
+        var hit2 = -4 + 0.05f * MathF.Sqrt(2);
+        Near(new Vector3(hit2 + 1, 0, hit1), path[2]);
+        Near(new Vector3(hit2, 0, hit1), aim.Marker.Transform.Position);
 
-        // The budget left for the second pass is 20 less the first bounce's distance: a mirror beyond it is not reached.
+        // The second pass leaves from the first mirror with 20 less the distance to it: a mirror beyond is not reached.
         using var shortAim = new AimFixture(reflections: 2, maxLength: hit1 + 3.5f);
         shortAim.Panel("first", new Vector3(0, 0, 5), 45, mirror: true);
-        shortAim.Panel("second", new Vector3(-4, 0, hit1 - 1), -45, mirror: true);
+        shortAim.Panel("second", new Vector3(-4, 0, hit1), -45, mirror: true);
         var cut = shortAim.Path();
         Assert.Equal(3, cut.Length);
-        Near(new Vector3(-3.5f, 0, hit1 - 1), cut[2]);
+        Near(new Vector3(-3.5f, 0, hit1), cut[2]);
+    }
+
+    [Fact]
+    public void AfterABounce_ThePathFollowsTheTrueReflectionFromTheMirror()
+    {
+        using var aim = new AimFixture(reflections: 2, maxLength: 30);
+        aim.Panel("mirror", new Vector3(0, 0, 5), 30, mirror: true);
+        // Standing on the true reflected line, 6 units from the mirror; one unit to the side would be the line cast from short of it.
+        var n = Vector3.Transform(-Vector3.UnitZ, Engine.Maths.Euler(0, 30, 0));
+        var reflected = Engine.Maths.Reflect(Vector3.UnitZ, n);
+        var onLine = aim.Character<BadPeople>("on the line", new Vector3(0, 0, 5) + reflected * 6);
+        aim.Path();
+        Assert.True(onLine.isSelected);
     }
 
     [Fact]
