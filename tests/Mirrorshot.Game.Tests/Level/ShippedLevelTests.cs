@@ -61,4 +61,26 @@ public sealed class ShippedLevelTests : IDisposable
         var lit = manager.BadPeoples.Cast<People>().Concat(manager.GoodPeoples).Where(p => p.isSelected).Select(p => p.Name).Order();
         Assert.Equal(expected, string.Join(",", lit));
     }
+
+    [Fact]
+    public void TheReadmesExampleLevel_LoadsAgainstTheShippedTemplates()
+    {
+        var readme = File.ReadAllText(Path.Combine(RepositoryRoot(), "README.md"));
+        var start = readme.IndexOf("```jsonc\n", StringComparison.Ordinal) + "```jsonc\n".Length;
+        var json = readme[start..readme.IndexOf("```", start, StringComparison.Ordinal)];
+        var loader = new TemplateLoader(_game.Runtime.Resources, new AssetLibrary());
+        foreach (var material in Palette.Materials)
+            loader.Assets.Add(material);
+        var level = loader.Parse(json, "Levels/Example");
+        Assert.Equal("Level-3", level.Name);
+        Assert.Equal(2, level.GetComponent<LevelSpecificProperties>()!.numOfBullets);
+    }
+
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Mirrorshot.slnx")))
+                return dir.FullName;
+        throw new DirectoryNotFoundException("The repository root (Mirrorshot.slnx) is not above the test's folder.");
+    }
 }
