@@ -12,6 +12,12 @@ public sealed class Time
     private float _frameDelta;
     private float _timeScale = 1f;
 
+    // Accumulated in double: summed in float, a long run's clock drifts enough to move a comparison
+    // like "presses 0.3 s apart" across its limit.
+    private double _elapsed;
+    private double _unscaledElapsed;
+    private double _fixedElapsed;
+
     /// <summary>Seconds of game time in this frame; the physics step while physics steps run.</summary>
     public float DeltaTime => InPhysicsStep ? FixedStep : _frameDelta;
 
@@ -21,13 +27,13 @@ public sealed class Time
     public float FixedDeltaTime => FixedStep;
 
     /// <summary>Game seconds since start (scaled).</summary>
-    public float Elapsed { get; private set; }
+    public float Elapsed => (float)_elapsed;
 
     /// <summary>Real seconds since start (unscaled).</summary>
-    public float UnscaledElapsed { get; private set; }
+    public float UnscaledElapsed => (float)_unscaledElapsed;
 
     /// <summary>Game seconds at the last physics step.</summary>
-    public float FixedElapsed { get; private set; }
+    public float FixedElapsed => (float)_fixedElapsed;
 
     public int FrameCount { get; private set; }
 
@@ -50,10 +56,10 @@ public sealed class Time
         unscaledDelta = Math.Clamp(unscaledDelta, 0f, MaximumDeltaTime);
         UnscaledDeltaTime = unscaledDelta;
         _frameDelta = unscaledDelta * _timeScale;
-        Elapsed += _frameDelta;
-        UnscaledElapsed += unscaledDelta;
+        _elapsed += _frameDelta;
+        _unscaledElapsed += unscaledDelta;
         FrameCount++;
     }
 
-    internal void AdvanceFixed() => FixedElapsed += FixedStep;
+    internal void AdvanceFixed() => _fixedElapsed += FixedStep;
 }

@@ -53,8 +53,16 @@ public sealed class LevelManager : Component
         Runtime.Vibration.Initialize();
     }
 
+    /// <summary>A level number to start this run at, as if the record held it (the --level option); used once.</summary>
+    public static int? StartLevelOverride { get; set; }
+
     protected override void OnFirstFrame()
     {
+        if (StartLevelOverride is { } start)
+        {
+            GlobalVariables.GameData.LevelNumber = start;
+            StartLevelOverride = null;
+        }
         var n = GlobalVariables.GameData.LevelNumber;
         if (n != 0)
             _levelNumber = n;
@@ -89,12 +97,12 @@ public sealed class LevelManager : Component
     {
         if (levelNumber == -1)
         {
-            levelNumber = StartingLevel;
+            levelNumber = ValidLevel(StartingLevel);
             GlobalVariables.GameData.LevelNumber = levelNumber;
             _levelNumber = levelNumber;
             SaveLoadController.Instance.SaveGameData();
         }
-        _levelIndex = (levelNumber - 1) % LevelResourcePaths.Count;
+        _levelIndex = (ValidLevel(levelNumber) - 1) % LevelResourcePaths.Count;
         LoadLevel();
         ResetTheScene();
     }
@@ -165,11 +173,7 @@ public sealed class LevelManager : Component
     /// <summary>Maps a level number to a template: once through all, then round templates R..N−1 forever.</summary>
     private void SetLevelIndex(int levelNumber)
     {
-        var n = LevelResourcePaths.Count;
-        var r = RepeatStartingLevel;
-        _levelIndex = (levelNumber - 1) % n;
-        if (levelNumber > n)
-            _levelIndex = r + (levelNumber - n - 1) % (n - r);
+        _levelIndex = TemplateIndex(levelNumber, LevelResourcePaths.Count, RepeatStartingLevel);
         if (_levelIndex == 0)
         {
             isTutOn = true;
@@ -180,6 +184,19 @@ public sealed class LevelManager : Component
             isTutOn = false;
         }
     }
+
+    /// <summary>The template of level <paramref name="levelNumber"/> among <paramref name="count"/>, cycling from <paramref name="repeatFrom"/> after the last.</summary>
+    internal static int TemplateIndex(int levelNumber, int count, int repeatFrom)
+    {
+        levelNumber = ValidLevel(levelNumber);
+        var index = (levelNumber - 1) % count;
+        if (levelNumber > count)
+            index = repeatFrom + (levelNumber - count - 1) % (count - repeatFrom);
+        return index;
+    }
+
+    // Levels count from 1; a number below (a settings field left at 0) would name no template at all.
+    private static int ValidLevel(int levelNumber) => Math.Max(1, levelNumber);
 
     private string LevelPath(int levelIndex) => _defaultLevelPath + LevelResourcePaths[levelIndex];
 

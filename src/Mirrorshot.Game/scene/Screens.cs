@@ -29,7 +29,7 @@ internal static class Screens
         // Main menu: title and the tap-to-play prompt.
         var menu = Canvas("Main Menu Canvas", 10);
         roots.Add(menu);
-        Panel(menu, "Shade", Fill(), new Color(0.05f, 0.07f, 0.12f, 0.25f));
+        Panel(menu, "Shade", Fill(), new Color(0.05f, 0.07f, 0.12f, 0.25f)).RaycastTarget = false;
         var title = Label(menu, "Title", "MIRRORSHOT", 96, Color.White, At(0.5f, 0.72f, 0, 0, 1100, 130));
         title.ShadowColor = new Color(0, 0, 0, 0.45f);
         title.ShadowOffset = new Vector2(4, -4);

@@ -16,6 +16,7 @@ public sealed class Sniper : Component
     public const string MirrorTag = "Mirror";
     public const string BulletPool = "bullet";
     private const int HitBufferSize = 10;
+    private const float SurfaceOffset = 1e-3f;
 
     private static Action? _onFireEvent;
 
@@ -323,9 +324,14 @@ public sealed class Sniper : Component
             {
                 var d = ray.Direction;
                 var u = d.Length() > 1e-5f ? Vector3.Normalize(d) : Vector3.Zero;
+                // The stored bounce point stays one unit short of the mirror (the bullet heads for it and
+                // turns on touching the mirror), but the next pass leaves from the mirror itself: cast from
+                // the point short of it, the reflected ray would run up to a unit to one side of the one the
+                // bullet flies, and light characters the shot will miss.
                 lineRenderer.SetPosition(lineRenderer.PositionCount - 1, hit.Point - u);
                 remaining -= Vector3.Distance(ray.Origin, hit.Point);
-                ray = new Ray(hit.Point - u, Maths.Reflect(d, hit.Normal));
+                // A hair off the surface, so the cast does not find this mirror again at distance zero.
+                ray = new Ray(hit.Point + hit.Normal * SurfaceOffset, Maths.Reflect(d, hit.Normal));
             }
 
             for (var i = 0; i < count; i++)

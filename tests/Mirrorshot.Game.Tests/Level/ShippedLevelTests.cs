@@ -1,0 +1,86 @@
+using Mirrorshot.Engine;
+
+namespace Mirrorshot.Game.Tests;
+
+/// <summary>Every shipped level loads, and its designed shot lines up: at tilt 0 and its yaw the aim lights exactly the red figures that shot is for.</summary>
+[Collection("Game scenes")]
+public sealed class ShippedLevelTests : IDisposable
+{
+    private readonly GameHarness _game = new(loadScene: false);
+
+    public void Dispose()
+    {
+        LevelManager.StartLevelOverride = null;
+        _game.Dispose();
+    }
+
+    [Fact]
+    public void EveryLevelFile_Loads_WithItsPivotsAndCharacters()
+    {
+        var loader = new TemplateLoader(new Resources(GameSetup.ResourcesDirectory));
+        var files = loader.FindFiles("Levels");
+        Assert.Equal(GameScene.LevelSuffixes.Select(s => "Levels/Level-" + s).Order(), files.Where(f => f.StartsWith("Levels/Level-")).Order());
+        foreach (var suffix in GameScene.LevelSuffixes)
+        {
+            var level = _game.Runtime.Resources.Load("Levels/Level-" + suffix)!;
+            var properties = level.GetComponent<LevelSpecificProperties>()!;
+            Assert.True(properties.numOfBullets >= 1, suffix);
+            Assert.Same(level.Transform.GetChild(0), properties.rotAround!.Parent);
+            Assert.Contains(properties.peopleParent!.Children, c => c.GameObject.GetComponent<BadPeople>() is not null);
+        }
+    }
+
+    [Theory]
+    [InlineData(1, 82f, "Bad 1")]
+    [InlineData(2, 63.4f, "Bad 1")]
+    [InlineData(3, -54.2f, "Bad 1,Bad 2")]
+    [InlineData(4, 114.0f, "Bad 1")]
+    [InlineData(5, -83.2f, "Bad 1,Bad 2")]
+    [InlineData(6, 100.3f, "Bad 1,Bad 2,Bad 3")]
+    [InlineData(7, 76.6f, "Bad 1")]
+    [InlineData(7, -138.8f, "Bad 2")]
+    [InlineData(8, 121.2f, "Bad 1")]
+    [InlineData(9, -75.4f, "Bad 1,Bad 2")]
+    [InlineData(10, 97.8f, "Bad 1,Bad 2")]
+    [InlineData(10, -131.8f, "Bad 3")]
+    public void TheDesignedShot_LightsItsRedFigures_AndNoBlueOne(int level, float yaw, string expected)
+    {
+        LevelManager.StartLevelOverride = level;
+        _game.Runtime.LoadSceneNow(GameSetup.GameSceneIndex);
+        _game.Step(2);
+        var manager = LevelManager.Instance;
+        var sniper = manager.sniper!;
+        // The tutorial steers the aim; from its last prompt it holds the yaw at 82.
+        UIManager.Instance.swpieDownTut!.SetActive(false);
+        UIManager.Instance.shootTut!.SetActive(level == 1);
+        sniper.rotAroundTarget!.LocalEulerAngles = new System.Numerics.Vector3(0, yaw, 0);
+        sniper.rotAroundTarget.Parent!.LocalEulerAngles = System.Numerics.Vector3.Zero;
+        _game.Step();
+        sniper.RaycastingReflection();
+
+        var lit = manager.BadPeoples.Cast<People>().Concat(manager.GoodPeoples).Where(p => p.isSelected).Select(p => p.Name).Order();
+        Assert.Equal(expected, string.Join(",", lit));
+    }
+
+    [Fact]
+    public void TheReadmesExampleLevel_LoadsAgainstTheShippedTemplates()
+    {
+        var readme = File.ReadAllText(Path.Combine(RepositoryRoot(), "README.md"));
+        var start = readme.IndexOf("```jsonc\n", StringComparison.Ordinal) + "```jsonc\n".Length;
+        var json = readme[start..readme.IndexOf("```", start, StringComparison.Ordinal)];
+        var loader = new TemplateLoader(_game.Runtime.Resources, new AssetLibrary());
+        foreach (var material in Palette.Materials)
+            loader.Assets.Add(material);
+        var level = loader.Parse(json, "Levels/Example");
+        Assert.Equal("Level-3", level.Name);
+        Assert.Equal(2, level.GetComponent<LevelSpecificProperties>()!.numOfBullets);
+    }
+
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Mirrorshot.slnx")))
+                return dir.FullName;
+        throw new DirectoryNotFoundException("The repository root (Mirrorshot.slnx) is not above the test's folder.");
+    }
+}
