@@ -4,7 +4,7 @@ namespace Mirrorshot.Game;
 
 /// <summary>
 /// Switches a character between animated and ragdoll. Stand-in until the articulated figures land:
-/// it only turns the character's own collider off, so nothing finds a dead character again.
+/// it turns the character's own collider off, so nothing finds a dead character again, and frees its bodies.
 /// </summary>
 public sealed class AnimationToRagdoll : Component
 {
@@ -15,5 +15,7 @@ public sealed class AnimationToRagdoll : Component
     {
         if (GetComponent<Collider>() is { } own)
             own.Enabled = !bisAnimating;
+        foreach (var body in GetComponentsInChildren<RigidBody>())
+            body.IsKinematic = !bisAnimating;
     }
 }
