@@ -57,7 +57,8 @@ internal sealed class WindowHost
         var meter = FrameRateMeter.FromEnvironment();
 
         SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        var msaa = Antialiasing.Enabled(Environment.GetEnvironmentVariable, Directory.Exists);
+        SetConfigFlags(msaa ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
         InitWindow(DefaultWidth, DefaultHeight, Title);
         if (!IsWindowReady())
         {
@@ -70,7 +71,7 @@ internal sealed class WindowHost
             SetExitKey(KeyboardKey.Null);
             // Runs that end by themselves are measurements or checks: no frame cap to distort them.
             SetTargetFPS(frameLimit is null && meter is null ? 60 : 0);
-            _renderer = new SceneRenderer();
+            _renderer = new SceneRenderer(_stderr);
             using var session = GameSession.Start(_options.DataDirectory, stdout);
             _runtime = session.Runtime;
 
@@ -140,7 +141,7 @@ internal sealed class WindowHost
     {
         _drew = true;
         BeginDrawing();
-        _renderer!.Draw(_runtime!.Rendering, GetScreenWidth(), GetScreenHeight());
+        _renderer!.Draw(_runtime!.Rendering, _runtime.Time.Elapsed, GetScreenWidth(), GetScreenHeight());
         if (_screenshotDue)
             SaveScreenshot(_options.ScreenshotPath!);
         EndDrawing();
