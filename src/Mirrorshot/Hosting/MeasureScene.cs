@@ -100,7 +100,7 @@ internal sealed record MeasureScene(MeasureLayout Layout, ShadowMode Shadows, fl
 
     /// <summary>
     /// A level-sized scene: tiled ground, four mirrors, a wall, the shooter and a target as figures of
-    /// primitives, the aim path bouncing off three mirrors to a marker, a label and two particle effects.
+    /// primitives, the aim path bouncing off three mirrors to a marker, two labels and two particle effects.
     /// </summary>
     public static IReadOnlyList<GameObject> BuildDiorama(ShadowMode shadows)
     {
@@ -162,6 +162,14 @@ internal sealed record MeasureScene(MeasureLayout Layout, ShadowMode Shadows, fl
         text.Text = "Combo x 3";
         text.Size = 0.6f;
         text.Color = new Color(1f, 0.9f, 0.3f);
+
+        // Lying on the wall's face toward the camera: read from the camera's side, it stays put as the view turns.
+        var sign = root.CreateChild("Wall Sign");
+        sign.Transform.LocalPosition = new Vector3(-3.5f, 1.2f, 8.73f);
+        var signText = sign.AddComponent<WorldText>();
+        signText.Text = "Level 3";
+        signText.Size = 0.8f;
+        signText.FaceCamera = false;
 
         var puff = root.CreateChild("Muzzle Puff");
         puff.Transform.LocalPosition = path[0];

@@ -15,17 +15,20 @@ internal struct DrawItem
     {
         var model = renderer.Transform.LocalToWorldMatrix;
         var h = PrimitiveMesh.HalfExtents(renderer.Shape);
-        // The rows of a row-vector matrix are the local axes in world space, scale included.
-        var extent = new Vector3(
-            h.X * new Vector3(model.M11, model.M12, model.M13).Length(),
-            h.Y * new Vector3(model.M21, model.M22, model.M23).Length(),
-            h.Z * new Vector3(model.M31, model.M32, model.M33).Length());
+        // The rows of a row-vector matrix are the local axes in world space, scale included. Under a turned,
+        // unevenly scaled parent they are not square to each other, so the farthest corner is searched for.
+        var x = new Vector3(model.M11, model.M12, model.M13) * h.X;
+        var y = new Vector3(model.M21, model.M22, model.M23) * h.Y;
+        var z = new Vector3(model.M31, model.M32, model.M33) * h.Z;
+        var farthest = MathF.Max(
+            MathF.Max((x + y + z).LengthSquared(), (x + y - z).LengthSquared()),
+            MathF.Max((x - y + z).LengthSquared(), (x - y - z).LengthSquared()));
         return new DrawItem
         {
             Renderer = renderer,
             Model = model,
             Centre = model.Translation,
-            Radius = extent.Length(),
+            Radius = MathF.Sqrt(farthest),
         };
     }
 }

@@ -114,7 +114,7 @@ internal sealed unsafe partial class SceneRenderer
         var begun = false;
         foreach (var t in texts)
         {
-            if (!TextLabels.IsShown(t) || !_labels.TryGet(t.Text, out var texture))
+            if (!TextLabels.IsShown(t) || !_labels.TryGet(t.Text, out var texture, out var linePixels))
                 continue;
             if (!begun)
             {
@@ -127,7 +127,7 @@ internal sealed unsafe partial class SceneRenderer
             }
             var transform = t.Transform;
             var scale = transform.LossyScale;
-            var worldPerPixel = t.Size / TextLabels.LinePixels;
+            var worldPerPixel = t.Size / linePixels;
             var right = (t.FaceCamera ? cameraRight : transform.Right) * (texture.Width * 0.5f * worldPerPixel * MathF.Abs(scale.X));
             var up = (t.FaceCamera ? cameraUp : transform.Up) * (texture.Height * 0.5f * worldPerPixel * MathF.Abs(scale.Y));
             var c = t.Color;

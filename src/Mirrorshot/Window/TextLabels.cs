@@ -14,6 +14,9 @@ internal sealed class TextLabels : IDisposable
     /// <summary>Pixel height of a line of text in the label textures.</summary>
     public const int LinePixels = 64;
 
+    // Textures wider than this are not safe on every driver: a very long text is drawn with smaller letters.
+    private const int MaxTextureWidth = 4096;
+
     public static readonly string FontPath = Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts", "DejaVuSans-Bold.ttf");
 
     private const float Spacing = 2f;
@@ -30,6 +33,7 @@ internal sealed class TextLabels : IDisposable
     private sealed class Label
     {
         public RenderTexture2D Target;
+        public float LinePixels;
         public int LastShown;
     }
 
@@ -51,7 +55,7 @@ internal sealed class TextLabels : IDisposable
                 continue;
             if (!_labels.TryGetValue(t.Text, out var label))
             {
-                label = new Label { Target = Render(t.Text) };
+                label = Render(t.Text);
                 _labels.Add(t.Text, label);
             }
             label.LastShown = _frame;
@@ -65,24 +69,35 @@ internal sealed class TextLabels : IDisposable
         }
     }
 
-    /// <summary>The texture of a prepared text; its first row is the text's bottom, as render targets store them.</summary>
-    public bool TryGet(string text, out Texture2D texture)
+    /// <summary>
+    /// The texture of a prepared text and the pixel height of one of its lines; the texture's first row is the
+    /// text's bottom, as render targets store them.
+    /// </summary>
+    public bool TryGet(string text, out Texture2D texture, out float linePixels)
     {
         if (_labels.TryGetValue(text, out var label))
         {
             texture = label.Target.Texture;
+            linePixels = label.LinePixels;
             return true;
         }
         texture = default;
+        linePixels = 0f;
         return false;
     }
 
     public static bool IsShown(WorldText t) => t.Text.Length > 0 && t.Color.A > 0f && t.Size > 0f;
 
-    private RenderTexture2D Render(string text)
+    private Label Render(string text)
     {
-        var size = MeasureTextEx(_font, text, LinePixels, Spacing);
+        float line = LinePixels;
+        var size = MeasureTextEx(_font, text, line, Spacing);
         var pad = Outline + 2;
+        if (size.X + pad * 2 > MaxTextureWidth)
+        {
+            line = MathF.Max(1f, MathF.Floor(line * (MaxTextureWidth - pad * 2) / size.X));
+            size = MeasureTextEx(_font, text, line, Spacing);
+        }
         var target = LoadRenderTexture((int)MathF.Ceiling(size.X) + pad * 2, (int)MathF.Ceiling(size.Y) + pad * 2);
         BeginTextureMode(target);
         ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
@@ -95,14 +110,14 @@ internal sealed class TextLabels : IDisposable
         for (var i = 0; i < 8; i++)
         {
             var (sin, cos) = MathF.SinCos(i * MathF.PI / 4f);
-            DrawTextEx(_font, text, at + new Vector2(cos, sin) * Outline, LinePixels, Spacing, rim);
+            DrawTextEx(_font, text, at + new Vector2(cos, sin) * Outline, line, Spacing, rim);
         }
-        DrawTextEx(_font, text, at, LinePixels, Spacing, Raylib_cs.Color.White);
+        DrawTextEx(_font, text, at, line, Spacing, Raylib_cs.Color.White);
         EndBlendMode();
         EndTextureMode();
         GenTextureMipmaps(ref target.Texture);
         SetTextureFilter(target.Texture, TextureFilter.Trilinear);
-        return target;
+        return new Label { Target = target, LinePixels = line };
     }
 
     private static Font LoadShippedFont(TextWriter? log, out bool owned)

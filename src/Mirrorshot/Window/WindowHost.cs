@@ -67,6 +67,8 @@ internal sealed class WindowHost
         }
         try
         {
+            if (meter is not null)
+                stdout.WriteLine($"renderer: {GlInfo.Renderer() ?? "unknown"}; multisampling {(msaa ? "on" : "off")} (set {Antialiasing.Variable}=1 or 0 to choose)");
             // Escape belongs to the game, not to closing the window.
             SetExitKey(KeyboardKey.Null);
             // Runs that end by themselves are measurements or checks: no frame cap to distort them.
