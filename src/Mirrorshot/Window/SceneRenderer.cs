@@ -141,6 +141,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         DrawParticles(scene.Particles, time, right, up);
         DrawTexts(scene.Texts, right, up);
         EndScenePass();
+        // The shadow map is drawn into next frame: it must not stay bound for sampling meanwhile.
+        Rlgl.ActiveTextureSlot(ShadowTextureSlot);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
 
         if (target is not null)
         {
