@@ -1,4 +1,5 @@
 using Mirrorshot.Engine;
+using Mirrorshot.Game;
 
 namespace Mirrorshot;
 
@@ -42,6 +43,10 @@ internal static class Program
             stdout.Write(CommandLine.Usage());
             return ExitCodes.Ok;
         }
+        LevelManager.StartLevelOverride = options.Level;
+        GameScene.DebugKeys = options.DebugKeys;
+        if (options.ScriptPath is not null)
+            return RunScript(options, stdout, stderr);
         if (options.Headless)
             return RunHeadless(options, stdout);
         if (WindowHost.MissingDisplay(environment) is { } reason)
@@ -66,5 +71,35 @@ internal static class Program
         if (meter is not null)
             stdout.WriteLine(meter.Report());
         return ExitCodes.Ok;
+    }
+
+    /// <summary>Replays an input script headless; fails (exit 1) when an expectation of the script is not met.</summary>
+    private static int RunScript(LaunchOptions options, TextWriter stdout, TextWriter stderr)
+    {
+        InputScript script;
+        try
+        {
+            // Read before the session starts, so a bad script fails before the save is touched.
+            script = InputScript.Load(options.ScriptPath!);
+        }
+        catch (InputScriptException e)
+        {
+            stderr.WriteLine($"{CommandLine.ProgramName}: --script: {e.Message}");
+            return ExitCodes.Usage;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine($"{CommandLine.ProgramName}: --script: cannot read '{options.ScriptPath}': {e.Message}");
+            return ExitCodes.Usage;
+        }
+        using var session = GameSession.Start(options.DataDirectory, stdout);
+        using var player = new InputScriptPlayer(script, session.Runtime);
+        var result = player.RunToEnd();
+        if (options.Frames is { } n && n > result.Frames)
+            player.Host.Step(n - result.Frames);
+        foreach (var failure in result.Failures)
+            stderr.WriteLine($"{CommandLine.ProgramName}: {failure}");
+        session.Quit();
+        return result.Passed ? ExitCodes.Ok : ExitCodes.Failure;
     }
 }

@@ -35,6 +35,18 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void LevelScriptRecordAndDebugKeys_SetTheirOptions_AndAScriptRunsHeadlessWithoutFrames()
+    {
+        var o = CommandLine.Parse(["--script", "solutions/level-01-win.script", "--level", "4", "--debug-keys"]);
+        Assert.True(o.Headless);
+        Assert.Null(o.Frames);
+        Assert.Equal(4, o.Level);
+        Assert.True(o.DebugKeys);
+        Assert.Equal("solutions/level-01-win.script", o.ScriptPath);
+        Assert.Equal(Path.GetFullPath("session.script"), CommandLine.Parse(["--record", "session.script"]).RecordPath);
+    }
+
+    [Fact]
     public void Help_WinsOverMissingCombinations()
     {
         Assert.True(CommandLine.Parse(["--headless", "--help"]).ShowHelp);
@@ -56,6 +68,10 @@ public class CommandLineTests
     [InlineData(new[] { "--screenshot", "shot.jpg" }, "--screenshot", "'shot.jpg'")]
     [InlineData(new[] { "--headless" }, "--headless needs --frames N")]
     [InlineData(new[] { "--headless", "--frames", "3", "--screenshot", "a.png" }, "--screenshot", "--headless")]
+    [InlineData(new[] { "--level", "0" }, "--level", "'0'")]
+    [InlineData(new[] { "--level", "two" }, "--level", "'two'")]
+    [InlineData(new[] { "--script", "a.script", "--record", "b.script" }, "--record", "--script")]
+    [InlineData(new[] { "--headless", "--frames", "3", "--record", "b.script" }, "--record", "--headless")]
     public void BadArguments_GiveOneLineNamingOptionAndValue(string[] args, string expected, string? alsoExpected = null)
     {
         var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));

@@ -43,7 +43,7 @@ public class InputTests
     {
         var engineKeys = KeyMap.Keys.Select(k => k.Key).ToList();
         Assert.Equal(Enum.GetValues<Key>().Where(k => k != Key.None).Order(), engineKeys.Order());
-        Assert.Equal(KeyMap.Keys.Count, KeyMap.Keys.Select(k => k.WindowKey).Distinct().Count());
+        Assert.Equal(KeyMap.Keys.Length, KeyMap.Keys.Select(k => k.WindowKey).Distinct().Count());
     }
 
     [Theory]

@@ -17,6 +17,9 @@ public class PrimitiveMeshTests
         var h = PrimitiveMesh.HalfExtents(shape);
         AssertClose(-h, min);
         AssertClose(h, max);
+        // Tiled patterns read 0..1 surface coordinates, one per vertex.
+        Assert.Equal(mesh.Positions.Count, mesh.TexCoords.Count);
+        Assert.All(mesh.TexCoords, t => Assert.True(t.X is >= 0f and <= 1f && t.Y is >= 0f and <= 1f, $"{shape} coordinate {t}"));
     }
 
     [Theory]

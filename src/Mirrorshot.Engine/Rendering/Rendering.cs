@@ -106,6 +106,10 @@ public sealed class RenderRegistry
     public List<DirectionalLight> Lights { get; } = [];
     public List<LineRenderer> Lines { get; } = [];
     public List<ParticleEffect> Particles { get; } = [];
+    public List<WorldText> Texts { get; } = [];
+
+    /// <summary>Fraction of the window's resolution the 3D view is drawn at before it is scaled up to fill it (1 = full).</summary>
+    public float RenderScale { get; set; } = 1f;
 
     /// <summary>The scene's sky; when null the drawing camera's background colour fills the view.</summary>
     public SkyMaterial? Skybox { get; set; }

@@ -144,7 +144,7 @@ public static class GameScene
         laser.Transform.LocalPosition = new Vector3(0, 0.02f, 1.25f);
         laser.Layer = Layers.IgnoreRaycast;
         var line = laser.AddComponent<LineRenderer>();
-        line.Width = 0.07f;
+        line.Width = 0.12f;
         line.Material = Palette.Get("aim");
 
         var flash = muzzle.AddComponent<ParticleEffect>();

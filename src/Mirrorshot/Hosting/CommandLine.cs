@@ -17,6 +17,18 @@ internal sealed class LaunchOptions
     public string? ScreenshotPath { get; set; }
 
     public bool ShowHelp { get; set; }
+
+    /// <summary>Level number to start this run at, as if the record held it.</summary>
+    public int? Level { get; set; }
+
+    /// <summary>Input script to replay headless, or null.</summary>
+    public string? ScriptPath { get; set; }
+
+    /// <summary>Where a window session's input is written as a script, or null.</summary>
+    public string? RecordPath { get; set; }
+
+    /// <summary>Put the keyboard debug drivers in the scene.</summary>
+    public bool DebugKeys { get; set; }
 }
 
 /// <summary>One row of the option table: its name, the name of its value (null for a flag), its help line and what it sets.</summary>
@@ -47,6 +59,14 @@ internal static class CommandLine
         new("--screenshot", "FILE",
             $"Save the last frame as a PNG to FILE (window only; after {DefaultScreenshotFrames} frames unless --frames is given).",
             static (o, v) => o.ScreenshotPath = PngPath("--screenshot", v)),
+        new("--level", "N", "Start this run at level number N, as if the saved record held it.",
+            static (o, v) => o.Level = PositiveInteger("--level", v)),
+        new("--script", "FILE", "Replay the timed input in FILE on the fixed headless clock (implies --headless; the script sets the length).",
+            static (o, v) => o.ScriptPath = v),
+        new("--record", "FILE", "Window only: write this session's input to FILE as a script that --script replays.",
+            static (o, v) => o.RecordPath = FullPath("--record", v)),
+        new("--debug-keys", null, "Add the test keys: R reset, N next level, F fail, W win; A-D jump to a state, Space logs it.",
+            static (o, _) => o.DebugKeys = true),
         new("--help", null, "Show this text and exit.",
             static (o, _) => o.ShowHelp = true),
     ];
@@ -89,8 +109,16 @@ internal static class CommandLine
         }
         if (options.ShowHelp)
             return options;
-        if (options.Headless && options.Frames is null)
-            throw new CommandLineException("--headless needs --frames N");
+        if (options.ScriptPath is not null)
+        {
+            if (options.RecordPath is not null)
+                throw new CommandLineException($"--record writes a live window session; it cannot be used with --script, got '--record {options.RecordPath}'");
+            options.Headless = true;
+        }
+        if (options.Headless && options.Frames is null && options.ScriptPath is null)
+            throw new CommandLineException("--headless needs --frames N (or --script FILE)");
+        if (options.Headless && options.RecordPath is not null)
+            throw new CommandLineException($"--record needs a window; it cannot be used with --headless, got '--record {options.RecordPath}'");
         if (options.Headless && options.ScreenshotPath is not null)
             throw new CommandLineException($"--screenshot needs a window; it cannot be used with --headless, got '--screenshot {options.ScreenshotPath}'");
         return options;
@@ -131,6 +159,11 @@ internal static class CommandLine
         // The image format follows the file's extension, so anything else would not be a PNG.
         if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             throw new CommandLineException($"{name} needs a file name ending in .png, got '{value}'");
+        return FullPath(name, value);
+    }
+
+    private static string FullPath(string name, string value)
+    {
         try
         {
             return Path.GetFullPath(value);

@@ -24,8 +24,8 @@ internal sealed class GameSession : IDisposable
         var runtime = new Runtime(log, new Resources(ResourcesDirectory), dataDir);
         GameSetup.Configure(runtime);
         var scene = GameSetup.GameSceneIndex;
-        if (MeasureScene.Requested(out var shadows))
-            scene = MeasureScene.Register(runtime, shadows);
+        if (MeasureScene.FromEnvironment(Environment.GetEnvironmentVariable) is { } measure)
+            scene = measure.Register(runtime);
         runtime.LoadSceneNow(scene);
         return new GameSession(runtime);
     }

@@ -16,12 +16,16 @@ internal sealed class PrimitiveMesh
 
     private readonly List<Vector3> _positions = [];
     private readonly List<Vector3> _normals = [];
+    private readonly List<Vector2> _texCoords = [];
     private readonly List<ushort> _indices = [];
 
     private PrimitiveMesh() { }
 
     public IReadOnlyList<Vector3> Positions => _positions;
     public IReadOnlyList<Vector3> Normals => _normals;
+
+    /// <summary>Surface coordinates for tiled patterns: 0..1 across each box face and the plane, around and along turned shapes.</summary>
+    public IReadOnlyList<Vector2> TexCoords => _texCoords;
     public IReadOnlyList<ushort> Indices => _indices;
     public int TriangleCount => _indices.Count / 3;
 
@@ -86,14 +90,16 @@ internal sealed class PrimitiveMesh
     private void AddLathe(IReadOnlyList<ProfilePoint> profile)
     {
         var start = _positions.Count;
-        foreach (var p in profile)
+        for (var i = 0; i < profile.Count; i++)
         {
+            var p = profile[i];
             for (var s = 0; s <= Slices; s++)
             {
                 var a = 2f * MathF.PI * s / Slices;
                 var (sin, cos) = MathF.SinCos(a);
                 _positions.Add(new Vector3(p.Radius * cos, p.Y, p.Radius * sin));
                 _normals.Add(Vector3.Normalize(new Vector3(p.Normal.X * cos, p.Normal.Y, p.Normal.X * sin)));
+                _texCoords.Add(new Vector2((float)s / Slices, (float)i / (profile.Count - 1)));
             }
         }
         var row = Slices + 1;
@@ -128,10 +134,13 @@ internal sealed class PrimitiveMesh
     private void AddQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 normal)
     {
         var start = _positions.Count;
-        foreach (var p in (ReadOnlySpan<Vector3>)[a, b, c, d])
+        ReadOnlySpan<Vector2> corners = [new(0, 0), new(1, 0), new(1, 1), new(0, 1)];
+        ReadOnlySpan<Vector3> points = [a, b, c, d];
+        for (var i = 0; i < 4; i++)
         {
-            _positions.Add(p);
+            _positions.Add(points[i]);
             _normals.Add(normal);
+            _texCoords.Add(corners[i]);
         }
         AddTriangle(start, start + 1, start + 2);
         AddTriangle(start, start + 2, start + 3);

@@ -14,7 +14,7 @@ internal static class ShadowFit
     private const float SideMargin = 0.05f;
 
     /// <summary>The light's view and projection, or null when nothing casts a shadow.</summary>
-    public static (Matrix4x4 View, Matrix4x4 Projection)? Fit(Vector3 lightDirection, IReadOnlyList<PrimitiveRenderer> renderers)
+    public static (Matrix4x4 View, Matrix4x4 Projection)? Fit(Vector3 lightDirection, ReadOnlySpan<DrawItem> items)
     {
         if (lightDirection.LengthSquared() < 1e-12f)
             return null;
@@ -23,11 +23,10 @@ internal static class ShadowFit
         float nearest = float.MaxValue, farthest = float.MinValue;
         var anyCaster = false;
         Span<Vector3> corners = stackalloc Vector3[8];
-        foreach (var r in renderers)
+        foreach (ref readonly var item in items)
         {
-            if (!IsDrawn(r))
-                continue;
-            Corners(r.Shape, r.Transform.LocalToWorldMatrix * view, corners);
+            var r = item.Renderer;
+            Corners(r.Shape, item.Model * view, corners);
             foreach (var eye in corners)
             {
                 var distance = -eye.Z;

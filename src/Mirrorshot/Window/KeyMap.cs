@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Mirrorshot.Engine;
 using Raylib_cs;
 
@@ -6,9 +7,10 @@ namespace Mirrorshot;
 /// <summary>The window's keys for each engine key. Only enum values: nothing here touches the native library.</summary>
 internal static class KeyMap
 {
-    public static readonly IReadOnlyList<(Key Key, KeyboardKey WindowKey)> Keys = Build();
+    // An immutable array, not a list interface: the host walks it every frame, and its enumerator is not boxed.
+    public static readonly ImmutableArray<(Key Key, KeyboardKey WindowKey)> Keys = Build();
 
-    private static (Key, KeyboardKey)[] Build()
+    private static ImmutableArray<(Key, KeyboardKey)> Build()
     {
         var keys = new List<(Key, KeyboardKey)>();
         for (var k = Key.A; k <= Key.Z; k++)

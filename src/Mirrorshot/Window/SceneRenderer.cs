@@ -7,10 +7,16 @@ using EngineColor = Mirrorshot.Engine.Color;
 namespace Mirrorshot;
 
 /// <summary>
-/// Draws the engine's scene: the drawing camera's view of every primitive renderer, lit by the sun, with
-/// its shadows. Needs an open window; call <see cref="Draw"/> between BeginDrawing and EndDrawing.
+/// Draws the engine's scene: the drawing camera's view of every primitive renderer, lit by the sun with its
+/// shadows, under the sky, with the lines, particles and texts on top, at the scene's render scale. Needs an
+/// open window; call <see cref="Draw"/> between BeginDrawing and EndDrawing, and draw the interface after it.
 /// </summary>
-internal sealed unsafe class SceneRenderer : IDisposable
+/// <remarks>
+/// The meshes are drawn with the GL state set once per pass and only the per-object uniforms set per draw:
+/// under software GL each shader switch and texture bind of the library's own mesh call costs more than the
+/// triangles do.
+/// </remarks>
+internal sealed unsafe partial class SceneRenderer : IDisposable
 {
     public const int ShadowMapSize = 2048;
     private const int ShadowTextureSlot = 10;
@@ -21,35 +27,42 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Mesh[] _meshes;
     private readonly Shader _lit;
     private readonly Shader _depth;
-    private readonly Raylib_cs.Material _litMaterial;
-    private readonly Raylib_cs.Material _depthMaterial;
+    private readonly Shader _sky;
     private readonly RenderTexture2D _shadowMap;
-    private readonly List<PrimitiveRenderer> _transparent = [];
-    private readonly Comparison<PrimitiveRenderer> _farthestFirst;
-    private Vector3 _eye;
+    private readonly DrawList _drawList = new();
+    private int[] _order = new int[64];
+    private float[] _sortKeys = new float[64];
+    private int[] _opaqueOrder = new int[64];
+    private float[] _opaqueKeys = new float[64];
+    private RenderTexture2D _sceneTarget;
     private Matrix4x4 _savedProjection, _savedModelView;
 
-    private readonly int _baseColorLoc, _emissionLoc, _lightDirLoc, _lightColorLoc, _skyLoc, _groundLoc, _viewPosLoc;
+    private readonly int _mvpLoc, _modelLoc, _normalLoc, _baseColorLoc, _emissionLoc, _tilingLoc, _patternedLoc;
+    private readonly int _lightDirLoc, _lightColorLoc, _skyLoc, _groundLoc, _viewPosLoc;
     private readonly int _shadowModeLoc, _lightVpLoc, _shadowMapLoc, _shadowTexelLoc, _normalOffsetLoc;
+    private readonly int _depthMvpLoc;
+    private readonly int _skyForwardLoc, _skyRightLoc, _skyUpLoc, _skyTopLoc, _skyHorizonLoc, _skyBottomLoc;
 
-    public SceneRenderer()
+    public SceneRenderer(TextWriter? log = null)
     {
         var shapes = Enum.GetValues<PrimitiveShape>();
         _meshes = new Mesh[shapes.Length];
         foreach (var shape in shapes)
             _meshes[(int)shape] = Upload(PrimitiveMesh.Build(shape));
 
-        _lit = LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
-        _depth = LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
-        if (!IsShaderValid(_lit) || !IsShaderValid(_depth))
-            throw new InvalidOperationException("The scene shaders did not compile; the renderer's log above says why.");
-        _litMaterial = LoadMaterialDefault();
-        _litMaterial.Shader = _lit;
-        _depthMaterial = LoadMaterialDefault();
-        _depthMaterial.Shader = _depth;
+        _lit = Compile(Shaders.LitVertex, Shaders.LitFragment);
+        _depth = Compile(Shaders.DepthVertex, Shaders.DepthFragment);
+        _sky = Compile(Shaders.SkyVertex, Shaders.SkyFragment);
+        _line = Compile(Shaders.UnlitVertex, Shaders.LineFragment);
+        _particle = Compile(Shaders.UnlitVertex, Shaders.ParticleFragment);
 
+        _mvpLoc = GetShaderLocation(_lit, "mvp");
+        _modelLoc = GetShaderLocation(_lit, "matModel");
+        _normalLoc = GetShaderLocation(_lit, "matNormal");
         _baseColorLoc = GetShaderLocation(_lit, "baseColor");
         _emissionLoc = GetShaderLocation(_lit, "emission");
+        _tilingLoc = GetShaderLocation(_lit, "tiling");
+        _patternedLoc = GetShaderLocation(_lit, "patterned");
         _lightDirLoc = GetShaderLocation(_lit, "lightDir");
         _lightColorLoc = GetShaderLocation(_lit, "lightColor");
         _skyLoc = GetShaderLocation(_lit, "skyAmbient");
@@ -60,13 +73,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _shadowMapLoc = GetShaderLocation(_lit, "shadowMap");
         _shadowTexelLoc = GetShaderLocation(_lit, "shadowTexel");
         _normalOffsetLoc = GetShaderLocation(_lit, "normalOffset");
+        _depthMvpLoc = GetShaderLocation(_depth, "mvp");
+        _skyForwardLoc = GetShaderLocation(_sky, "viewForward");
+        _skyRightLoc = GetShaderLocation(_sky, "viewRight");
+        _skyUpLoc = GetShaderLocation(_sky, "viewUp");
+        _skyTopLoc = GetShaderLocation(_sky, "skyTop");
+        _skyHorizonLoc = GetShaderLocation(_sky, "skyHorizon");
+        _skyBottomLoc = GetShaderLocation(_sky, "skyBottom");
+        _stripesLoc = GetShaderLocation(_line, "stripes");
 
         _shadowMap = LoadShadowMap(ShadowMapSize);
-        _farthestFirst = (a, b) =>
-            Vector3.DistanceSquared(b.Transform.Position, _eye).CompareTo(Vector3.DistanceSquared(a.Transform.Position, _eye));
+        _labels = new TextLabels(log);
     }
 
-    public void Draw(RenderRegistry scene, int width, int height)
+    /// <param name="scene">What to draw.</param>
+    /// <param name="time">Game time in seconds, which places the particles.</param>
+    /// <param name="width">Window width in pixels.</param>
+    /// <param name="height">Window height in pixels.</param>
+    public void Draw(RenderRegistry scene, float time, int width, int height)
     {
         var camera = scene.DrawingCamera;
         // A minimised window has no area to draw in.
@@ -75,59 +99,201 @@ internal sealed unsafe class SceneRenderer : IDisposable
             ClearBackground(Raylib_cs.Color.Black);
             return;
         }
+        // Texture passes cannot nest: labels and the shadow map are drawn before the view's own target opens.
+        _labels.Prepare(scene.Texts);
+        _drawList.Gather(scene.Renderers);
+        var items = _drawList.Items;
+
         var sun = scene.Sun;
-        var lightDirection = sun?.Transform.Forward ?? Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
+        var lightDirection = Vector3.Normalize(sun?.Transform.Forward ?? new Vector3(0.3f, -1f, 0.5f));
         var shadowMode = sun?.Shadows ?? ShadowMode.Off;
-        var fit = shadowMode == ShadowMode.Off ? null : ShadowFit.Fit(lightDirection, scene.Renderers);
+        var fit = shadowMode == ShadowMode.Off ? null : ShadowFit.Fit(lightDirection, items);
         if (fit is null)
             shadowMode = ShadowMode.Off;
         else
-            DrawShadowMap(scene.Renderers, fit.Value.View, fit.Value.Projection);
+            DrawShadowMap(items, fit.Value.View * fit.Value.Projection);
 
-        ClearBackground(ToRaylib(camera.Background));
-        var view = ViewMath.View(camera.Transform.Position, camera.Transform.Rotation);
+        var target = RenderScaling.TargetSize(width, height, scene.RenderScale);
+        if (target is { } size)
+        {
+            UseSceneTarget(size.Width, size.Height);
+            BeginTextureMode(_sceneTarget);
+        }
+
+        var sky = scene.Skybox;
+        ClearBackground(ToRaylib(sky?.Horizon ?? camera.Background));
+        var eye = camera.Transform.Position;
+        var rotation = camera.Transform.Rotation;
+        var view = ViewMath.View(eye, rotation);
         var projection = ViewMath.Perspective(camera.FieldOfView, width / (float)height, camera.NearClip, camera.FarClip);
-        SetLitUniforms(camera, sun, lightDirection, shadowMode, fit);
+        var viewProjection = view * projection;
+        var frustum = Frustum.FromViewProjection(viewProjection);
+        var right = Vector3.Transform(Vector3.UnitX, rotation);
+        var up = Vector3.Transform(Vector3.UnitY, rotation);
 
         BeginScenePass(view, projection);
-        _eye = camera.Transform.Position;
-        _transparent.Clear();
-        foreach (var r in scene.Renderers)
-        {
-            if (!ShadowFit.IsDrawn(r))
-                continue;
-            if (r.Material is { Color.A: < 1f })
-                _transparent.Add(r);
-            else
-                DrawLit(r);
-        }
-        if (_transparent.Count > 0)
-        {
-            // See-through surfaces last, far to near, testing depth but not writing it.
-            _transparent.Sort(_farthestFirst);
-            Rlgl.DisableDepthMask();
-            foreach (var r in _transparent)
-                DrawLit(r);
-            Rlgl.EnableDepthMask();
-        }
+        var transparent = DrawOpaque(items, viewProjection, frustum, eye, sun, lightDirection, shadowMode, fit);
+        DrawLines(scene.Lines, eye, opaque: true);
+        if (sky is not null)
+            DrawSky(sky, camera, rotation, width / (float)height);
+        DrawTransparent(items, transparent, viewProjection);
+        DrawLines(scene.Lines, eye, opaque: false);
+        DrawParticles(scene.Particles, time, right, up);
+        DrawTexts(scene.Texts, right, up);
         EndScenePass();
-
+        // The shadow map is drawn into next frame: it must not stay bound for sampling meanwhile.
         Rlgl.ActiveTextureSlot(ShadowTextureSlot);
         Rlgl.DisableTexture();
         Rlgl.ActiveTextureSlot(0);
+
+        if (target is not null)
+        {
+            EndTextureMode();
+            var t = _sceneTarget.Texture;
+            DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        }
     }
 
-    private void DrawShadowMap(IReadOnlyList<PrimitiveRenderer> renderers, Matrix4x4 view, Matrix4x4 projection)
+    private void UseSceneTarget(int width, int height)
+    {
+        if (_sceneTarget.Id != 0 && _sceneTarget.Texture.Width == width && _sceneTarget.Texture.Height == height)
+            return;
+        if (_sceneTarget.Id != 0)
+            UnloadRenderTexture(_sceneTarget);
+        _sceneTarget = LoadRenderTexture(width, height);
+        SetTextureFilter(_sceneTarget.Texture, TextureFilter.Bilinear);
+    }
+
+    private void DrawShadowMap(ReadOnlySpan<DrawItem> items, Matrix4x4 lightViewProjection)
     {
         BeginTextureMode(_shadowMap);
         ClearBackground(Raylib_cs.Color.White);
         // Faces toward the sun only, as in the lit pass: drawing both sides cost a third more under software drivers.
-        BeginScenePass(view, projection);
-        foreach (var r in renderers)
-            if (r.CastShadows && ShadowFit.IsDrawn(r))
-                DrawMesh(_meshes[(int)r.Shape], _depthMaterial, ViewMath.ToRenderer(r.Transform.LocalToWorldMatrix));
+        BeginScenePass(Matrix4x4.Identity, Matrix4x4.Identity);
+        Rlgl.EnableShader(_depth.Id);
+        var lastShape = -1;
+        foreach (ref readonly var item in items)
+        {
+            if (!item.Renderer.CastShadows)
+                continue;
+            Rlgl.SetUniformMatrix(_depthMvpLoc, ViewMath.ToRenderer(item.Model * lightViewProjection));
+            DrawShape(item.Renderer.Shape, ref lastShape);
+        }
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
         EndScenePass();
         EndTextureMode();
+    }
+
+    /// <summary>
+    /// Draws the opaque renderers in view, near to far so that hidden pixels fail the depth test before they are
+    /// shaded, and returns how many see-through ones it left in <see cref="_order"/> for later.
+    /// </summary>
+    private int DrawOpaque(ReadOnlySpan<DrawItem> items, Matrix4x4 viewProjection, Frustum frustum, Vector3 eye,
+        DirectionalLight? sun, Vector3 lightDirection, ShadowMode shadowMode, (Matrix4x4 View, Matrix4x4 Projection)? fit)
+    {
+        if (_order.Length < items.Length)
+        {
+            _order = new int[items.Length * 2];
+            _sortKeys = new float[items.Length * 2];
+            _opaqueOrder = new int[items.Length * 2];
+            _opaqueKeys = new float[items.Length * 2];
+        }
+        int transparent = 0, opaque = 0;
+        for (var i = 0; i < items.Length; i++)
+        {
+            ref readonly var item = ref items[i];
+            if (!frustum.Intersects(item.Centre, item.Radius))
+                continue;
+            var distance = Vector3.Distance(item.Centre, eye);
+            if (item.Renderer.Material is { Color.A: < 1f })
+            {
+                _order[transparent] = i;
+                _sortKeys[transparent++] = -distance;
+            }
+            else
+            {
+                // By the far side of the bounds: a big ground whose middle is near still goes after what stands on it.
+                _opaqueOrder[opaque] = i;
+                _opaqueKeys[opaque++] = distance + item.Radius;
+            }
+        }
+        Array.Sort(_opaqueKeys, _opaqueOrder, 0, opaque);
+
+        Rlgl.EnableShader(_lit.Id);
+        SetLightUniforms(eye, sun, lightDirection, shadowMode, fit);
+        Mirrorshot.Engine.Material? lastMaterial = null;
+        var lastShape = -1;
+        for (var k = 0; k < opaque; k++)
+        {
+            ref readonly var item = ref items[_opaqueOrder[k]];
+            var material = item.Renderer.Material;
+            if (k == 0 || !ReferenceEquals(material, lastMaterial))
+                SetMaterialUniforms(material);
+            lastMaterial = material;
+            SetObjectUniforms(item.Model, viewProjection);
+            DrawShape(item.Renderer.Shape, ref lastShape);
+        }
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        return transparent;
+    }
+
+    private void DrawTransparent(ReadOnlySpan<DrawItem> items, int count, Matrix4x4 viewProjection)
+    {
+        if (count == 0)
+            return;
+        // See-through surfaces last, far to near, testing depth but not writing it.
+        Array.Sort(_sortKeys, _order, 0, count);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.EnableShader(_lit.Id);
+        var lastShape = -1;
+        for (var k = 0; k < count; k++)
+        {
+            ref readonly var item = ref items[_order[k]];
+            SetMaterialUniforms(item.Renderer.Material);
+            SetObjectUniforms(item.Model, viewProjection);
+            DrawShape(item.Renderer.Shape, ref lastShape);
+        }
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawShape(PrimitiveShape shape, ref int lastShape)
+    {
+        var mesh = _meshes[(int)shape];
+        if ((int)shape != lastShape)
+        {
+            Rlgl.EnableVertexArray(mesh.VaoId);
+            lastShape = (int)shape;
+        }
+        Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
+    }
+
+    private void DrawSky(SkyMaterial sky, Camera camera, Quaternion rotation, float aspect)
+    {
+        var tan = MathF.Tan(camera.FieldOfView * 0.5f * Maths.Deg2Rad);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        BeginShaderMode(_sky);
+        SetShaderValue(_sky, _skyForwardLoc, Vector3.Transform(Vector3.UnitZ, rotation), ShaderUniformDataType.Vec3);
+        SetShaderValue(_sky, _skyRightLoc, Vector3.Transform(Vector3.UnitX, rotation) * (tan * aspect), ShaderUniformDataType.Vec3);
+        SetShaderValue(_sky, _skyUpLoc, Vector3.Transform(Vector3.UnitY, rotation) * tan, ShaderUniformDataType.Vec3);
+        SetShaderValue(_sky, _skyTopLoc, ToVector(sky.Top), ShaderUniformDataType.Vec3);
+        SetShaderValue(_sky, _skyHorizonLoc, ToVector(sky.Horizon), ShaderUniformDataType.Vec3);
+        SetShaderValue(_sky, _skyBottomLoc, ToVector(sky.Bottom), ShaderUniformDataType.Vec3);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Vertex3f(-1f, -1f, 0f);
+        Rlgl.Vertex3f(1f, -1f, 0f);
+        Rlgl.Vertex3f(1f, 1f, 0f);
+        Rlgl.Vertex3f(-1f, 1f, 0f);
+        Rlgl.End();
+        EndShaderMode();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
     }
 
     private void BeginScenePass(Matrix4x4 view, Matrix4x4 projection)
@@ -140,48 +306,75 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
         // The mirrored view turns outward faces clockwise on screen: cull the (counter-clockwise) front ones.
         Rlgl.SetCullFace(0);
+        // Blending leaves alpha below one where see-through things overlap; the view stays opaque for the screen and screenshots.
+        Rlgl.ColorMask(true, true, true, false);
     }
 
     private void EndScenePass()
     {
         Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(true, true, true, true);
         Rlgl.SetCullFace(1);
         Rlgl.DisableDepthTest();
         Rlgl.SetMatrixProjection(_savedProjection);
         Rlgl.SetMatrixModelView(_savedModelView);
     }
 
-    private void SetLitUniforms(Camera camera, DirectionalLight? sun, Vector3 lightDirection, ShadowMode mode, (Matrix4x4 View, Matrix4x4 Projection)? fit)
+    private void SetLightUniforms(Vector3 eye, DirectionalLight? sun, Vector3 lightDirection, ShadowMode mode, (Matrix4x4 View, Matrix4x4 Projection)? fit)
     {
         var light = sun is null ? new Vector3(0.9f) : ToVector(sun.Color) * sun.Intensity;
-        SetShaderValue(_lit, _lightDirLoc, Vector3.Normalize(lightDirection), ShaderUniformDataType.Vec3);
-        SetShaderValue(_lit, _lightColorLoc, light, ShaderUniformDataType.Vec3);
-        SetShaderValue(_lit, _skyLoc, SkyAmbient, ShaderUniformDataType.Vec3);
-        SetShaderValue(_lit, _groundLoc, GroundAmbient, ShaderUniformDataType.Vec3);
-        SetShaderValue(_lit, _viewPosLoc, camera.Transform.Position, ShaderUniformDataType.Vec3);
-        SetShaderValue(_lit, _shadowModeLoc, (int)mode, ShaderUniformDataType.Int);
+        SetVec3(_lightDirLoc, lightDirection);
+        SetVec3(_lightColorLoc, light);
+        SetVec3(_skyLoc, SkyAmbient);
+        SetVec3(_groundLoc, GroundAmbient);
+        SetVec3(_viewPosLoc, eye);
+        var m = (int)mode;
+        Rlgl.SetUniform(_shadowModeLoc, &m, (int)ShaderUniformDataType.Int, 1);
         if (fit is not { } f)
             return;
-        SetShaderValueMatrix(_lit, _lightVpLoc, ViewMath.ToRenderer(f.View * f.Projection));
-        SetShaderValue(_lit, _shadowTexelLoc, 1f / ShadowMapSize, ShaderUniformDataType.Float);
+        Rlgl.SetUniformMatrix(_lightVpLoc, ViewMath.ToRenderer(f.View * f.Projection));
+        var texel = 1f / ShadowMapSize;
+        Rlgl.SetUniform(_shadowTexelLoc, &texel, (int)ShaderUniformDataType.Float, 1);
         // About one shadow-map texel in world units: the orthographic x scale is 2 / width.
-        SetShaderValue(_lit, _normalOffsetLoc, 2f / f.Projection.M11 / ShadowMapSize * 1.5f, ShaderUniformDataType.Float);
+        var offset = 2f / f.Projection.M11 / ShadowMapSize * 1.5f;
+        Rlgl.SetUniform(_normalOffsetLoc, &offset, (int)ShaderUniformDataType.Float, 1);
         var slot = ShadowTextureSlot;
-        Rlgl.EnableShader(_lit.Id);
         Rlgl.ActiveTextureSlot(slot);
         Rlgl.EnableTexture(_shadowMap.Depth.Id);
         Rlgl.SetUniform(_shadowMapLoc, &slot, (int)ShaderUniformDataType.Int, 1);
         Rlgl.ActiveTextureSlot(0);
-        Rlgl.DisableShader();
     }
 
-    private void DrawLit(PrimitiveRenderer r)
+    private void SetMaterialUniforms(Mirrorshot.Engine.Material? material)
     {
-        var color = r.Material?.Color ?? EngineColor.White;
-        var emission = r.Material?.Emission ?? EngineColor.Black;
-        SetShaderValue(_lit, _baseColorLoc, ToVector4(color), ShaderUniformDataType.Vec4);
-        SetShaderValue(_lit, _emissionLoc, ToVector(emission), ShaderUniformDataType.Vec3);
-        DrawMesh(_meshes[(int)r.Shape], _litMaterial, ViewMath.ToRenderer(r.Transform.LocalToWorldMatrix));
+        var c = material?.Color ?? EngineColor.White;
+        var color = new Vector4(ToLinear(c.R), ToLinear(c.G), ToLinear(c.B), c.A);
+        Rlgl.SetUniform(_baseColorLoc, &color, (int)ShaderUniformDataType.Vec4, 1);
+        var e = material?.Emission ?? EngineColor.Black;
+        SetVec3(_emissionLoc, new Vector3(ToLinear(e.R), ToLinear(e.G), ToLinear(e.B)));
+        var tiling = material?.TextureScale ?? Vector2.One;
+        Rlgl.SetUniform(_tilingLoc, &tiling, (int)ShaderUniformDataType.Vec2, 1);
+        var patterned = tiling == Vector2.One ? 0 : 1;
+        Rlgl.SetUniform(_patternedLoc, &patterned, (int)ShaderUniformDataType.Int, 1);
+    }
+
+    private void SetObjectUniforms(Matrix4x4 model, Matrix4x4 viewProjection)
+    {
+        Rlgl.SetUniformMatrix(_mvpLoc, ViewMath.ToRenderer(model * viewProjection));
+        Rlgl.SetUniformMatrix(_modelLoc, ViewMath.ToRenderer(model));
+        // Normals go through the inverse transpose; in the renderer's layout that is the plain inverse of this one.
+        Matrix4x4.Invert(model, out var inverse);
+        Rlgl.SetUniformMatrix(_normalLoc, inverse);
+    }
+
+    private static void SetVec3(int location, Vector3 value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec3, 1);
+
+    private static Shader Compile(string vertex, string fragment)
+    {
+        var shader = LoadShaderFromMemory(vertex, fragment);
+        if (!IsShaderValid(shader))
+            throw new InvalidOperationException("A scene shader did not compile; the renderer's log above says why.");
+        return shader;
     }
 
     private static Mesh Upload(PrimitiveMesh source)
@@ -189,14 +382,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var mesh = new Mesh(source.Positions.Count, source.TriangleCount);
         mesh.AllocVertices();
         mesh.AllocNormals();
+        mesh.AllocTexCoords();
         mesh.AllocIndices();
         var positions = mesh.VerticesAs<Vector3>();
         var normals = mesh.NormalsAs<Vector3>();
+        var texCoords = mesh.TexCoordsAs<Vector2>();
         var indices = mesh.IndicesAs<ushort>();
         for (var i = 0; i < source.Positions.Count; i++)
         {
             positions[i] = source.Positions[i];
             normals[i] = source.Normals[i];
+            texCoords[i] = source.TexCoords[i];
         }
         for (var i = 0; i < source.Indices.Count; i++)
             indices[i] = source.Indices[i];
@@ -230,15 +426,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private static Vector3 ToVector(EngineColor c) => new(c.R, c.G, c.B);
 
-    private static Vector4 ToVector4(EngineColor c) => new(c.R, c.G, c.B, c.A);
+    private static float ToLinear(float srgb) => srgb > 0f ? MathF.Pow(srgb, 2.2f) : 0f;
 
     public void Dispose()
     {
+        _labels.Dispose();
+        if (_sceneTarget.Id != 0)
+            UnloadRenderTexture(_sceneTarget);
         foreach (var mesh in _meshes)
             UnloadMesh(mesh);
         Rlgl.UnloadTexture(_shadowMap.Depth.Id);
         Rlgl.UnloadFramebuffer(_shadowMap.Id);
-        UnloadShader(_lit);
-        UnloadShader(_depth);
+        foreach (var shader in (ReadOnlySpan<Shader>)[_lit, _depth, _sky, _line, _particle])
+            UnloadShader(shader);
     }
 }

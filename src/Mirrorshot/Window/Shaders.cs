@@ -7,14 +7,17 @@ internal static class Shaders
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
+        in vec2 vertexTexCoord;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
         out vec3 fragPosition;
         out vec3 fragNormal;
+        out vec2 fragTexCoord;
 
         void main()
         {
+            fragTexCoord = vertexTexCoord;
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
@@ -22,13 +25,18 @@ internal static class Shaders
         """;
 
     // World-space lighting in the engine's own (left-handed) frame: the view mirror happens after matModel.
-    // Colours are given as designers see them (sRGB); lighting adds up in linear light.
+    // Colours are given as designers see them (sRGB); lighting adds up in linear light. The renderer hands the
+    // material's colour and emission over already linear: one conversion per material, not per pixel.
+    // A material tiled other than once gets a checker of its tiling, filtered so distant tiles blend rather than shimmer.
     public const string LitFragment = """
         #version 330
         in vec3 fragPosition;
         in vec3 fragNormal;
-        uniform vec4 baseColor;
-        uniform vec3 emission;
+        in vec2 fragTexCoord;
+        uniform vec4 baseColor;     // linear rgb, alpha
+        uniform vec3 emission;      // linear
+        uniform vec2 tiling;
+        uniform int patterned;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 skyAmbient;
@@ -57,18 +65,27 @@ internal static class Shaders
             return sum / 9.0;
         }
 
+        float checker(vec2 p)
+        {
+            vec2 w = max(fwidth(p), vec2(1e-4));
+            vec2 i = 2.0 * (abs(fract((p - 0.5 * w) * 0.5) - 0.5) - abs(fract((p + 0.5 * w) * 0.5) - 0.5)) / w;
+            return 0.5 - 0.5 * i.x * i.y;
+        }
+
         void main()
         {
             vec3 n = normalize(fragNormal);
             vec3 l = -normalize(lightDir);
             float ndl = max(dot(n, l), 0.0);
             float sun = ndl > 0.0 ? sunVisibility(n, ndl) : 0.0;
-            vec3 albedo = pow(baseColor.rgb, vec3(2.2));
+            vec3 albedo = baseColor.rgb;
+            if (patterned == 1) albedo *= mix(1.0, 0.8, checker(fragTexCoord * tiling));
             vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
             vec3 v = normalize(viewPos - fragPosition);
-            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.35;
+            float edge = 1.0 - max(dot(n, v), 0.0);
+            float rim = edge * edge * edge * 0.35;
             vec3 c = albedo * (ambient + lightColor * ndl * sun) + skyAmbient * rim * (0.4 + 0.6 * albedo);
-            c += pow(max(emission, vec3(0.0)), vec3(2.2));
+            c += emission;
             finalColor = vec4(pow(c, vec3(1.0 / 2.2)), baseColor.a);
         }
         """;
@@ -89,6 +106,95 @@ internal static class Shaders
 
         void main()
         {
+        }
+        """;
+
+    // A quad over the whole view at the far plane: drawn after the opaque scene, it shades only the pixels left empty.
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        out vec2 ndc;
+
+        void main()
+        {
+            ndc = vertexPosition.xy;
+            gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
+        }
+        """;
+
+    // The view direction through the pixel, in the world's frame; its height picks the gradient's colour as the sky material does.
+    public const string SkyFragment = """
+        #version 330
+        in vec2 ndc;
+        uniform vec3 viewForward;
+        uniform vec3 viewRight;
+        uniform vec3 viewUp;
+        uniform vec3 skyTop;
+        uniform vec3 skyHorizon;
+        uniform vec3 skyBottom;
+        out vec4 finalColor;
+
+        void main()
+        {
+            float h = normalize(viewForward + viewRight * ndc.x + viewUp * ndc.y).y;
+            vec3 c = h >= 0.0 ? mix(skyHorizon, skyTop, pow(h, 0.6)) : mix(skyHorizon, skyBottom, pow(-h, 0.6));
+            finalColor = vec4(c, 1.0);
+        }
+        """;
+
+    /// <summary>For geometry built each frame in world space: position, surface coordinates and colour per vertex.</summary>
+    public const string UnlitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // Unlit so the aim path reads at any angle to the sun; darker toward the edges (v) so it looks round.
+    // Stripes repeat once per unit of u, with soft edges so that thin, distant stripes do not flicker.
+    public const string LineFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform float stripes;
+        out vec4 finalColor;
+
+        void main()
+        {
+            float across = fragTexCoord.y * 2.0 - 1.0;
+            float shade = 1.0 - 0.3 * across * across;
+            if (stripes > 0.5)
+            {
+                float w = max(fwidth(fragTexCoord.x), 1e-4);
+                float d = abs(fract(fragTexCoord.x) - 0.5);
+                shade *= mix(0.55, 1.0, smoothstep(0.25 - w, 0.25 + w, d));
+            }
+            finalColor = vec4(fragColor.rgb * shade, fragColor.a);
+        }
+        """;
+
+    // A soft round dot on each particle quad.
+    public const string ParticleFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        out vec4 finalColor;
+
+        void main()
+        {
+            float r = length(fragTexCoord * 2.0 - 1.0);
+            if (r > 1.0) discard;
+            finalColor = vec4(fragColor.rgb, fragColor.a * smoothstep(1.0, 0.4, r));
         }
         """;
 }

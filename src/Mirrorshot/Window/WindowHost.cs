@@ -57,7 +57,8 @@ internal sealed class WindowHost
         var meter = FrameRateMeter.FromEnvironment();
 
         SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        var msaa = Antialiasing.Enabled(Environment.GetEnvironmentVariable, Directory.Exists);
+        SetConfigFlags(msaa ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
         InitWindow(DefaultWidth, DefaultHeight, Title);
         if (!IsWindowReady())
         {
@@ -66,11 +67,13 @@ internal sealed class WindowHost
         }
         try
         {
+            if (meter is not null)
+                stdout.WriteLine($"renderer: {GlInfo.Renderer() ?? "unknown"}; multisampling {(msaa ? "on" : "off")} (set {Antialiasing.Variable}=1 or 0 to choose)");
             // Escape belongs to the game, not to closing the window.
             SetExitKey(KeyboardKey.Null);
             // Runs that end by themselves are measurements or checks: no frame cap to distort them.
             SetTargetFPS(frameLimit is null && meter is null ? 60 : 0);
-            _renderer = new SceneRenderer();
+            _renderer = new SceneRenderer(_stderr);
             using var session = GameSession.Start(_options.DataDirectory, stdout);
             _runtime = session.Runtime;
 
@@ -140,7 +143,7 @@ internal sealed class WindowHost
     {
         _drew = true;
         BeginDrawing();
-        _renderer!.Draw(_runtime!.Rendering, GetScreenWidth(), GetScreenHeight());
+        _renderer!.Draw(_runtime!.Rendering, _runtime.Time.Elapsed, GetScreenWidth(), GetScreenHeight());
         if (_screenshotDue)
             SaveScreenshot(_options.ScreenshotPath!);
         EndDrawing();

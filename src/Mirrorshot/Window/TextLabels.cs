@@ -1,0 +1,169 @@
+using System.Numerics;
+using Mirrorshot.Engine;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Mirrorshot;
+
+/// <summary>
+/// World-space texts rendered once each into a texture of their own and kept while they are shown, so a label
+/// costs one textured quad a frame and is drawn again only when its text changes. Needs an open window.
+/// </summary>
+internal sealed class TextLabels : IDisposable
+{
+    /// <summary>Pixel height of a line of text in the label textures.</summary>
+    public const int LinePixels = 64;
+
+    // Textures wider than this are not safe on every driver: a very long text is drawn with smaller letters.
+    private const int MaxTextureWidth = 4096;
+
+    public static readonly string FontPath = Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts", "DejaVuSans-Bold.ttf");
+
+    private const float Spacing = 2f;
+    private const int Outline = 3;
+    // A label not shown for this many frames gives its texture back.
+    private const int KeepFrames = 120;
+    private const int GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlOne = 1, GlFuncAdd = 0x8006;
+
+    private readonly Dictionary<string, Label> _labels = new(StringComparer.Ordinal);
+    private readonly bool _ownsFont;
+    private Font _font;
+    private int _frame;
+
+    private sealed class Label
+    {
+        public RenderTexture2D Target;
+        public float LinePixels;
+        public int LastShown;
+    }
+
+    public TextLabels(TextWriter? log = null)
+    {
+        _font = LoadShippedFont(log, out _ownsFont);
+    }
+
+    /// <summary>Whether the shipped font loaded (else the renderer's small built-in one stands in).</summary>
+    public bool HasShippedFont => _ownsFont;
+
+    /// <summary>Renders the texts that have no texture yet and gives back the ones long unseen. Call outside any texture pass.</summary>
+    public void Prepare(List<WorldText> texts)
+    {
+        _frame++;
+        foreach (var t in texts)
+        {
+            if (!IsShown(t))
+                continue;
+            if (!_labels.TryGetValue(t.Text, out var label))
+            {
+                label = Render(t.Text);
+                _labels.Add(t.Text, label);
+            }
+            label.LastShown = _frame;
+        }
+        foreach (var (text, label) in _labels)
+        {
+            if (_frame - label.LastShown <= KeepFrames)
+                continue;
+            UnloadRenderTexture(label.Target);
+            _labels.Remove(text);
+        }
+    }
+
+    /// <summary>
+    /// The texture of a prepared text and the pixel height of one of its lines; the texture's first row is the
+    /// text's bottom, as render targets store them.
+    /// </summary>
+    public bool TryGet(string text, out Texture2D texture, out float linePixels)
+    {
+        if (_labels.TryGetValue(text, out var label))
+        {
+            texture = label.Target.Texture;
+            linePixels = label.LinePixels;
+            return true;
+        }
+        texture = default;
+        linePixels = 0f;
+        return false;
+    }
+
+    public static bool IsShown(WorldText t) => t.Text.Length > 0 && t.Color.A > 0f && t.Size > 0f;
+
+    private Label Render(string text)
+    {
+        float line = LinePixels;
+        var size = MeasureTextEx(_font, text, line, Spacing);
+        var pad = Outline + 2;
+        if (size.X + pad * 2 > MaxTextureWidth)
+        {
+            line = MathF.Max(1f, MathF.Floor(line * (MaxTextureWidth - pad * 2) / size.X));
+            size = MeasureTextEx(_font, text, line, Spacing);
+        }
+        var target = LoadRenderTexture((int)MathF.Ceiling(size.X) + pad * 2, (int)MathF.Ceiling(size.Y) + pad * 2);
+        BeginTextureMode(target);
+        ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+        // Premultiplied colour with plain coverage as alpha, so the label blends without dark fringes.
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        BeginBlendMode(BlendMode.CustomSeparate);
+        var at = new Vector2(pad, pad);
+        // A dark rim keeps the label readable over the bright sky and the pale ground.
+        var rim = new Raylib_cs.Color(0, 0, 0, 200);
+        for (var i = 0; i < 8; i++)
+        {
+            var (sin, cos) = MathF.SinCos(i * MathF.PI / 4f);
+            DrawTextEx(_font, text, at + new Vector2(cos, sin) * Outline, line, Spacing, rim);
+        }
+        DrawTextEx(_font, text, at, line, Spacing, Raylib_cs.Color.White);
+        EndBlendMode();
+        EndTextureMode();
+        GenTextureMipmaps(ref target.Texture);
+        SetTextureFilter(target.Texture, TextureFilter.Trilinear);
+        return new Label { Target = target, LinePixels = line };
+    }
+
+    private static Font LoadShippedFont(TextWriter? log, out bool owned)
+    {
+        owned = false;
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(FontPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log?.WriteLine($"{CommandLine.ProgramName}: the label font could not be read ({e.Message}); using the built-in font");
+            return GetFontDefault();
+        }
+        var codepoints = Codepoints();
+        var font = LoadFontFromMemory(".ttf", bytes, LinePixels, codepoints, codepoints.Length);
+        if (!IsFontValid(font))
+        {
+            log?.WriteLine($"{CommandLine.ProgramName}: the label font '{FontPath}' did not load; using the built-in font");
+            return GetFontDefault();
+        }
+        SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        owned = true;
+        return font;
+    }
+
+    /// <summary>Printable ASCII and Latin-1, and the few symbols game texts use.</summary>
+    private static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (var c = 32; c < 127; c++)
+            list.Add(c);
+        for (var c = 160; c < 256; c++)
+            list.Add(c);
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605]);
+        return list.ToArray();
+    }
+
+    public void Dispose()
+    {
+        foreach (var label in _labels.Values)
+            UnloadRenderTexture(label.Target);
+        _labels.Clear();
+        if (_ownsFont)
+            UnloadFont(_font);
+        _font = default;
+    }
+}
