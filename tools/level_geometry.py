@@ -75,10 +75,8 @@ def bank(M, T, incoming=None):
 def node_mirror(name, m):
     return {"template": "Props/Mirror", "name": name, "position": [round(m['pos'][0],3), 1, round(m['pos'][1],3)], "rotation": [0, round(m['yaw'],2), 0]}
 
-# The play area: the chase camera stops following a bullet that leaves it; it stands still while the table
-# turns, and the aim passes through it.
-BOUNDARY = {"name": "Boundary", "tag": "boundary", "layer": "Ignore Raycast", "position": [0, 4, 0],
-            "components": [{"type": "BoxCollider", "IsTrigger": True, "Size": [17, 12, 17]}]}
+# The edge of the play area, where the chase camera stops following the bullet (Props/Boundary).
+BOUNDARY = {"template": "Props/Boundary"}
 
 def write(n, level, comment):
     kids = [{"name": "Ground", "layer": "ground", "position": [0, -0.25, 0], "scale": [12, 0.5, 12],

@@ -8,7 +8,7 @@ namespace Mirrorshot.Bench;
 
 /// <summary>
 /// One frame of the real game scene while a bullet flies: a level of 12 characters (4 of them switched to
-/// ragdoll), four mirrors and the play-area boundary, the bullet bouncing between the mirrors with its
+/// ragdoll), four mirrors and the play area's edge, the bullet bouncing between the mirrors with its
 /// chase camera following. Each iteration starts a fresh flight and measures its first 150 frames,
 /// well inside the bullet's lifetime.
 /// </summary>
@@ -126,8 +126,7 @@ public class ShotBenchmarks
                 { "template": "Props/Mirror", "name": "Mirror 2", "position": [3, 1, -3], "rotation": [0, -45, 0] },
                 { "template": "Props/Mirror", "name": "Mirror 3", "position": [3, 1, 3], "rotation": [0, 45, 0] },
                 { "template": "Props/Mirror", "name": "Mirror 4", "position": [-3, 1, 3], "rotation": [0, -45, 0] },
-                { "name": "Boundary", "tag": "boundary", "layer": "Ignore Raycast", "position": [0, 4, 0],
-                  "components": [ { "type": "BoxCollider", "IsTrigger": true, "Size": [17, 12, 17] } ] },
+                { "template": "Props/Boundary" },
               ],
             }
             """;

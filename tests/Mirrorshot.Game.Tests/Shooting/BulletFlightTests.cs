@@ -85,12 +85,13 @@ public sealed class BulletFlightTests
     [Fact]
     public void LeavingThePlayArea_StopsTheChase_AndABounceResumesIt()
     {
-        using var range = new ShotRange(ShotRange.Boundary(-5f, 4f, 6f) + ShotRange.Mirror("Mirror", 0f, 2f, -45f));
+        // The shipped edge of the play area, and a mirror beyond its far wall.
+        using var range = new ShotRange("""{ "template": "Props/Boundary" },""" + ShotRange.Mirror("Mirror", 0f, 11f, -45f));
         var bullet = range.Fire();
 
-        // The area ends 1 unit past the rifle's side of the level (world z 7): the camera stops there.
-        Assert.True(range.Host.StepUntil(() => !bullet.CameraFollows, 90));
-        Assert.InRange(bullet.bulletTransform.Position.Z, 7f, 7.5f);
+        // The far wall ends 9.5 units past the level's origin (world z 18.5): the camera stops as the bullet leaves it.
+        Assert.True(range.Host.StepUntil(() => !bullet.CameraFollows, 240));
+        Assert.InRange(bullet.bulletTransform.Position.Z, 18.5f, 19f);
         var standing = bullet.bulletCamera.Transform.Position;
         range.Game.Step(5);
         Assert.Equal(standing, bullet.bulletCamera.Transform.Position);

@@ -117,8 +117,4 @@ public sealed class ShotRange : IDisposable
     /// <summary>A block of ground standing across the aim at depth z.</summary>
     public static string GroundBlock(float z) =>
         $$"""{ "name": "Ground Block", "layer": "ground", "position": [0, 0.5, {{F(z)}}], "components": [ { "type": "BoxCollider", "Size": [6, 1, 1] } ] },""";
-
-    /// <summary>A play area: a trigger box tagged "boundary", centred at (0, 0, z) with the given size.</summary>
-    public static string Boundary(float z, float width, float depth) =>
-        $$"""{ "name": "Boundary", "tag": "boundary", "layer": "Ignore Raycast", "position": [0, 0, {{F(z)}}], "components": [ { "type": "BoxCollider", "IsTrigger": true, "Size": [{{F(width)}}, 6, {{F(depth)}}] } ] },""";
 }
