@@ -55,6 +55,12 @@ public class People : Component
     internal Transform?[] points = new Transform?[2];
     internal int pIndex;
 
+    // Once dead the figure keeps its dead look: a highlight cleared in the frame of death must not bring
+    // the live colours back over the fade.
+    private bool _dead;
+
+    internal bool IsDead => _dead;
+
     protected override void OnEnable()
     {
         Sniper.OnFireEvent += Sniper_OnFireEvent;
@@ -143,7 +149,7 @@ public class People : Component
         if (status)
         {
             isSelected = true;
-            if (smr is not null)
+            if (smr is not null && !_dead)
                 smr.Material = select;
             Runtime.Tweens.ScaleTo(Transform, SelectedScale, 0.1f).SetEase(Ease.OutBack);
         }
@@ -151,7 +157,7 @@ public class People : Component
         {
             isSelected = false;
             Runtime.Tweens.ScaleTo(Transform, AuthoredScale, 0.1f).SetEase(Ease.Linear);
-            if (smr is not null)
+            if (smr is not null && !_dead)
                 smr.Material = deselect;
         }
     }
@@ -159,6 +165,7 @@ public class People : Component
     /// <summary>The character was killed (its caller has already made it a ragdoll).</summary>
     public virtual void OnDie()
     {
+        _dead = true;
         if (smr is not null)
         {
             smr.Material = dead;
