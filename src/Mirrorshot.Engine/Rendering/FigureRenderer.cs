@@ -6,8 +6,9 @@ namespace Mirrorshot.Engine;
 /// </summary>
 /// <remarks>
 /// The parts are the <see cref="PrimitiveRenderer"/>s under this object when it is created, each keeping the
-/// material it was authored with. While <see cref="Material"/> is the figure's own authored material every part
-/// shows its own colours; any other material (a highlight, a dead look) paints the whole figure.
+/// material it was authored with. The first material the figure is given (normally its template's) is its own
+/// look: while <see cref="Material"/> is that one, every part shows its own colours; any other material (a
+/// highlight, a dead look) paints the whole figure.
 /// </remarks>
 public sealed class FigureRenderer : Component
 {
@@ -28,6 +29,8 @@ public sealed class FigureRenderer : Component
         set
         {
             _material = value;
+            if (_bound)
+                _ownLook ??= value;
             Apply();
         }
     }
