@@ -134,13 +134,13 @@ public class People : Component
     private void Sniper_OnFireEvent()
     {
         walkSpeed = SlowWalkSpeed;
-        anim?.SetFloat("walkSpeed", SlowAnimSpeed);
+        anim?.SetFloat(FigureAnimations.SpeedParameter, SlowAnimSpeed);
     }
 
     internal void Bullet_bulletDeactive()
     {
         walkSpeed = NormalWalkSpeed;
-        anim?.SetFloat("walkSpeed", NormalAnimSpeed);
+        anim?.SetFloat(FigureAnimations.SpeedParameter, NormalAnimSpeed);
     }
 
     /// <summary>Highlights (true) or clears the highlight (false); the aim and blast previews call it every frame they touch the character.</summary>
