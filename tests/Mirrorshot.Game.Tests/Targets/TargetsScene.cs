@@ -65,7 +65,7 @@ public sealed class TargetsScene : IDisposable
         var trigger = bullet.AddComponent<SphereCollider>();
         trigger.IsTrigger = true;
         trigger.Radius = 0.1f;
-        bullet.Transform.Position = mine.Transform.Position + new Vector3(0, 0.2f, 0);
+        bullet.Transform.Position = mine.GetComponent<SphereCollider>()!.Bounds.Center;
         Step(3);
         return bullet;
     }
