@@ -53,9 +53,13 @@ L[4] = lv
 psi, ms = build([(4.2, 0.5), (-3.8, 4.2)], None, (-2.0, -4.5))
 lv = dict(psi=psi, mirrors=ms, bullets=2); segs = bullet_segments(lv, psi)
 b1 = point_on(segs, 1, 4.0); b2 = point_on(segs, 2, 4.5)
-lv['people'] = [P("Bad 1", "Bad", b1), P("Bad 2", "Bad", b2), blocker("Good 1", b1, 2.4), blocker("Good 2", b2, 2.2, -0.8)]
+leg = norm((segs[2][1][0]-segs[2][0][0], segs[2][1][1]-segs[2][0][1]))
+face = math.degrees(math.atan2(leg[0], leg[1]))
+lv['people'] = [P("Bad 1", "Bad", b1),
+    P("Bad 2", "Bad", b2, face=round(face, 1), override={"BadPeople": {"animState": "walk", "walkLimit": 1.6, "walkDelay": 0.5, "walkDir": "Right"}}),
+    blocker("Good 1", b1, 2.4), blocker("Good 2", b2, 2.2, -0.8)]
 lv.update(walls=[(0.0, 5.4, 0), (5.2, -2.6, 90)],
-    note="Level 5: a zig-zag. One shot, two bounces, a red figure on each far leg.")
+    note="Level 5: a zig-zag. One shot, two bounces, a red figure on each far leg; the second walks up and down its leg.")
 L[5] = lv
 
 # 6: three bad, three bounces.
@@ -79,13 +83,17 @@ lv.update(shots=[psiA, psiB], psi=psiA, walls=[(5.3, 1.5, 90)], crates=[(-4.9, -
     note="Level 7: two shots. Each red figure hides behind its own mirror on its own side of the table.")
 L[7] = lv
 
-# 8: a long bank shot from the near corner; blue figures flank the straight line.
+# 8: a bank shot into a mine: the blast takes the red pair around it; the blue figures stand clear.
 psi, ms = build([(-4.3, -2.6)], None, (4.0, 4.8))
 lv = dict(psi=psi, mirrors=ms, bullets=2); segs = bullet_segments(lv, psi)
-b = point_on(segs, 1, 8.5)
-lv['people'] = [P("Bad 1", "Bad", b), blocker("Good 1", b, 2.0), P("Good 2", "Good", (-1.6, 1.2)), P("Good 3", "Good", (4.6, -1.0))]
-lv.update(walls=[(-0.2, 2.8, 40)], crates=[(-5.0, 4.8, 10), (5.0, -4.8, 45)],
-    note="Level 8: a long bank shot from the near corner, past a wall, with blue figures all around.")
+mine = point_on(segs, 1, 6.0)
+b1 = point_on(segs, 1, 8.4)
+side = norm((segs[1][1][1]-segs[1][0][1], -(segs[1][1][0]-segs[1][0][0])))
+b2 = (mine[0] + side[0]*2.6, mine[1] + side[1]*2.6)
+lv['mines'] = [(round(mine[0], 2), round(mine[1], 2))]
+lv["people"] = [P("Bad 1", "Bad", b1), P("Bad 2", "Bad", b2), blocker("Good 1", b1, 3.4), P("Good 2", "Good", (-3.8, 3.6)), P("Good 3", "Good", (4.6, -3.0)), blocker("Good 4", mine, 4.2)]
+lv.update(walls=[(-0.9, 4.2, 20)], crates=[(-5.0, -5.0, 10), (5.0, -4.8, 45)],
+    note="Level 8: a bank shot into a mine. Its blast takes the red pair around it; keep the blue figures out of its reach.")
 L[8] = lv
 
 # 9: three bounces guarded by blue figures near every leg.

@@ -151,9 +151,31 @@ def bullet_segments(level, psi, range_per_leg=33.0):
             continue  # keeps its course (the mend)
         direction = norm((Q[idx][0]-p[0], Q[idx][1]-p[1]))
     return segs
+MINE_RADIUS = 0.55
+BLAST_RADIUS = 4.0
 def bullet_hits(level, psi, radius=R_CHAR + 0.08):
     segs = bullet_segments(level, psi)
-    return [c['name'] for c in level['people'] if any(dist_seg(c['pos'], a, b) < radius for a, b in segs)], segs
+    # The bullet stops at the first mine it touches; the blast takes everyone within its radius.
+    mines = level.get('mines', [])
+    cut = []
+    boom = None
+    for a, b in segs:
+        first = None
+        for m in mines:
+            v = (b[0]-a[0], b[1]-a[1]); l = math.hypot(*v)
+            if l == 0: continue
+            u = (v[0]/l, v[1]/l)
+            t = (m[0]-a[0])*u[0] + (m[1]-a[1])*u[1]
+            if 0 <= t <= l and abs((m[0]-a[0])*u[1] - (m[1]-a[1])*u[0]) < MINE_RADIUS + 0.1:
+                if first is None or t < first[0]: first = (t, m, u)
+        if first:
+            t, m, u = first
+            cut.append((a, (a[0]+u[0]*t, a[1]+u[1]*t))); boom = m; break
+        cut.append((a, b))
+    hit = [c['name'] for c in level['people'] if any(dist_seg(c['pos'], a, b) < radius for a, b in cut)]
+    if boom:
+        hit += [c['name'] for c in level['people'] if c['name'] not in hit and math.hypot(c['pos'][0]-boom[0], c['pos'][1]-boom[1]) < BLAST_RADIUS + R_CHAR]
+    return hit, cut
 def point_on(segs, leg, dist):
     a, b = segs[leg]; v = norm((b[0]-a[0], b[1]-a[1])); return (a[0]+v[0]*dist, a[1]+v[1]*dist)
 def wins(level, psi):

@@ -162,9 +162,10 @@ public sealed partial class PhysicsWorld
         if (joint.IsHinge)
         {
             var hinge = new HingeJoint(world, a, b, anchor, axisA, AngularLimit.FromDegree(joint.MinDegrees, joint.MaxDegrees), JointDrive.None);
-            // Soft limits keep a ragdoll's knees and elbows from jittering against their stops.
-            hinge.HingeAngle.LimitSoftness = 1f;
-            hinge.HingeAngle.Softness = 1f;
+            // A little give keeps a ragdoll's knees and elbows from jittering against their stops; much more
+            // (1, say) lets a knee fold 50 degrees past its stop or bend sideways.
+            hinge.HingeAngle.LimitSoftness = 0.01f;
+            hinge.HingeAngle.Softness = 0.01f;
             joint.Hinge = hinge;
         }
         else

@@ -28,6 +28,7 @@ public static class GameSetup
             assets.Add(material);
         foreach (var sky in Palette.Skies)
             assets.Add(sky);
+        assets.Add(FigureAnimations.StateMachine);
         TemplateLoader.RegisterAssembly(typeof(GameSetup).Assembly);
         TemplateLoader.Install(runtime.Resources, assets);
         runtime.RegisterScene(GameSceneIndex, GameScene.Build);

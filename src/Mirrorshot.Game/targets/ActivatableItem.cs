@@ -1,21 +1,37 @@
+using System.Numerics;
 using Mirrorshot.Engine;
 
 namespace Mirrorshot.Game;
 
-/// <summary>An explosive item (a mine). This is its blast preview: the indicator and the highlight of the characters in reach.</summary>
+/// <summary>
+/// An explosive item (a mine) on a trigger collider. While the aim touches it, it shows its blast radius and
+/// highlights the characters near it; when the bullet flies into it, it stops the bullet and blows up, killing
+/// and throwing every character within its radius, then disappears.
+/// </summary>
 public sealed class ActivatableItem : Component
 {
     private const float PreviewRadius = 10f;
     private const int PreviewBufferSize = 15;
+    private const int BlastBufferSize = 20;
 
     public GameObject? explosion;
+
+    /// <summary>The blast indicator, authored at a radius of one unit and sized to <see cref="radius"/> when the item is created.</summary>
     public GameObject? radiusShow;
+
     public float radius = 5f;
     public float upPower = 5f;
     public float totalPower = 10f;
     internal int explodeLayer = 64;
 
     private readonly Collider[] _preview = new Collider[PreviewBufferSize];
+    private readonly Collider[] _blast = new Collider[BlastBufferSize];
+
+    protected override void OnCreate()
+    {
+        if (radiusShow is not null)
+            radiusShow.Transform.LocalScale = new Vector3(radius);
+    }
 
     /// <summary>Shows or hides the blast indicator; while shown, highlights the characters within the preview radius.</summary>
     public void ShowExplosionRadius(bool status)
@@ -26,5 +42,45 @@ public sealed class ActivatableItem : Component
         var count = Physics.OverlapSphere(Transform.Position, PreviewRadius, _preview, explodeLayer);
         for (var i = 0; i < count; i++)
             _preview[i].GameObject.GetComponent<People>()?.OnSelect(true);
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        // Only the bullet sets a mine off; characters and other items touching it do not.
+        if (FindBullet(other) is not { } bullet)
+            return;
+        bullet.SetActive(false);
+        if (explosion is not null)
+            Spawn(explosion, Transform.Position, Quaternion.Identity);
+        Explode();
+        GameObject.SetActive(false);
+    }
+
+    // TODO: look the bullet up as GetComponentInParent<Bullet>() once the bullet's component is merged.
+    private static GameObject? FindBullet(Collider other)
+    {
+        for (var t = other.Transform; t is not null; t = t.Parent)
+            foreach (var c in t.GameObject.Components)
+                if (c.GetType().Name == "Bullet" && !c.IsDestroyed)
+                    return t.GameObject;
+        return null;
+    }
+
+    /// <summary>Kills every character within <see cref="radius"/> and throws it away from the item.</summary>
+    private void Explode()
+    {
+        var center = Transform.Position;
+        var count = Physics.OverlapSphere(center, radius, _blast, explodeLayer);
+        for (var i = 0; i < count; i++)
+        {
+            var character = _blast[i].GameObject;
+            var body = character.GetComponent<RigidBody>()!;
+            body.IsKinematic = false;
+            var p = body.Transform.Position;
+            character.GetComponent<AnimationToRagdoll>()!.MakeRagdoll(true);
+            character.GetComponent<People>()!.OnDie();
+            // Away from the item in the ground plane (depth included), plus a fixed lift.
+            body.AddImpulse(totalPower * new Vector3(p.X - center.X, upPower, p.Z - center.Z));
+        }
     }
 }

@@ -1,38 +1,197 @@
 using System.Collections;
+using System.Numerics;
 using Mirrorshot.Engine;
+using Vantor.GameStatesFactory;
 
 namespace Mirrorshot.Game;
 
 /// <summary>
-/// A character on the level. This is its aim-highlight behaviour: lit while the predicted path or a
-/// blast preview touches it, cleared by itself after every drawn frame.
+/// A character on the level: idles or walks between two points, slows to a tenth while a bullet flies,
+/// lights up while the aim touches it, and when killed turns grey, fades and is hidden a few seconds later.
 /// </summary>
 public class People : Component
 {
+    public enum WalkDir
+    {
+        Left = -1,
+        Right = 1,
+    }
+
+    public enum AnimState : byte
+    {
+        happy = 0,
+        talk1 = 1,
+        talk2 = 2,
+        walk = 3,
+    }
+
+    public const float NormalWalkSpeed = 2f;
+    public const float SlowWalkSpeed = 0.2f;
+    public const float NormalAnimSpeed = 1f;
+    public const float SlowAnimSpeed = 0.1f;
+
+    /// <summary>Uniform scale every character is authored at; deselection returns to it.</summary>
+    public const float AuthoredScale = 1.85f;
+    public const float SelectedScale = 2f;
+
+    private const float TurnDegreesPerSecond = 500f;
+    private const float ArrivedSquared = 0.1f;
+
+    internal AnimationController? anim;
     public Material? select;
     public Material? deselect;
     public Material? dead;
+    internal FigureRenderer? smr;
+    public bool walk;
+    internal float walkSpeed = NormalWalkSpeed;
+    public float walkLimit;
+    public float walkDelay;
+    public WalkDir walkDir = WalkDir.Right;
 
     /// <summary>Highlighted in the current frame.</summary>
     public bool isSelected;
 
-    private PrimitiveRenderer? smr;
+    public AnimState animState;
+    internal Transform?[] points = new Transform?[2];
+    internal int pIndex;
+
+    // Once dead the figure keeps its dead look: a highlight cleared in the frame of death must not bring
+    // the live colours back over the fade.
+    private bool _dead;
+
+    internal bool IsDead => _dead;
+
+    protected override void OnEnable()
+    {
+        Sniper.OnFireEvent += Sniper_OnFireEvent;
+        // TODO: subscribe Bullet_bulletDeactive to Bullet.bulletDeactive here (and remove it in OnDisable) once the bullet is merged.
+    }
+
+    protected override void OnDisable()
+    {
+        Sniper.OnFireEvent -= Sniper_OnFireEvent;
+    }
 
     protected override void OnFirstFrame()
     {
-        smr = GetComponentInChildren<PrimitiveRenderer>();
+        smr = GetComponentInChildren<FigureRenderer>();
+        anim = GetComponentInChildren<AnimationController>();
         StartRoutine(AutoDeselect());
+        switch (animState)
+        {
+            case AnimState.happy:
+            case AnimState.talk1:
+            case AnimState.talk2:
+                anim?.SetTrigger(animState.ToString());
+                break;
+            case AnimState.walk:
+                BuildWalkPoints();
+                CallAfter(nameof(DelayWalk), walkDelay);
+                break;
+        }
     }
 
-    public virtual void OnDie()
+    // The points hang from the character's container, which turns and tilts with the level, so the walk stays
+    // on the table however it is aimed.
+    private void BuildWalkPoints()
     {
+        var holder = Transform.Parent;
+        var start = Transform.Position;
+        var far = start + (int)walkDir * walkLimit * Transform.Forward;
+        points[0] = WalkPoint("Walk Start", start, holder);
+        points[1] = WalkPoint("Walk End", far, holder);
     }
 
+    private Transform WalkPoint(string label, Vector3 position, Transform? holder)
+    {
+        var point = CreateObject($"{Name} {label}").Transform;
+        point.Position = position;
+        point.SetParent(holder, worldPositionStays: true);
+        return point;
+    }
+
+    private void DelayWalk()
+    {
+        anim?.SetTrigger("walk");
+        walk = true;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (!walk)
+            return;
+        var target = points[pIndex]!.Position;
+        var position = Maths.MoveTowards(Transform.Position, target, walkSpeed * Time.DeltaTime);
+        Transform.Position = position;
+        var d = target - position;
+        // Standing on the target gives no direction to face; the turn waits for the next one.
+        if (d.LengthSquared() > 1e-10f)
+            Transform.Rotation = Maths.RotateTowards(Transform.Rotation, Maths.LookRotation(d, Vector3.UnitY), TurnDegreesPerSecond * Time.DeltaTime);
+        if (d.LengthSquared() < ArrivedSquared)
+            pIndex = (pIndex + 1) % points.Length;
+    }
+
+    private void Sniper_OnFireEvent()
+    {
+        walkSpeed = SlowWalkSpeed;
+        anim?.SetFloat(FigureAnimations.SpeedParameter, SlowAnimSpeed);
+    }
+
+    internal void Bullet_bulletDeactive()
+    {
+        walkSpeed = NormalWalkSpeed;
+        anim?.SetFloat(FigureAnimations.SpeedParameter, NormalAnimSpeed);
+    }
+
+    /// <summary>Highlights (true) or clears the highlight (false); the aim and blast previews call it every frame they touch the character.</summary>
     public virtual void OnSelect(bool status)
     {
-        isSelected = status;
+        if (status)
+        {
+            isSelected = true;
+            if (smr is not null && !_dead)
+                smr.Material = select;
+            Runtime.Tweens.ScaleTo(Transform, SelectedScale, 0.1f).SetEase(Ease.OutBack);
+        }
+        else
+        {
+            isSelected = false;
+            Runtime.Tweens.ScaleTo(Transform, AuthoredScale, 0.1f).SetEase(Ease.Linear);
+            if (smr is not null && !_dead)
+                smr.Material = deselect;
+        }
+    }
+
+    /// <summary>The character was killed (its caller has already made it a ragdoll).</summary>
+    public virtual void OnDie()
+    {
+        _dead = true;
         if (smr is not null)
-            smr.Material = status ? select : deselect;
+        {
+            smr.Material = dead;
+            if (smr.InstanceMaterial is { } own)
+                Runtime.Tweens.FadeTo(own, 0f, 3f).SetLink(GameObject);
+        }
+        CallAfter(nameof(DelayAfterDeath), 3f + DeathDelayFraction());
+        if (smr is not null)
+            smr.CastShadows = false;
+        walk = false;
+        CancelCall(nameof(DelayWalk));
+    }
+
+    private void DelayAfterDeath() => GameObject.SetActive(false);
+
+    // Drawn from the character and the moment, not from a shared generator, so a replayed shot hides the dead
+    // at the same frames in every process.
+    private float DeathDelayFraction()
+    {
+        var hash = 2166136261u;
+        foreach (var c in Name)
+            hash = (hash ^ c) * 16777619u;
+        var p = Transform.Position;
+        foreach (var f in (ReadOnlySpan<float>)[p.X, p.Y, p.Z, Time.Elapsed])
+            hash = (hash ^ (uint)BitConverter.SingleToInt32Bits(f)) * 16777619u;
+        return new Random((int)hash).NextSingle();
     }
 
     private IEnumerator AutoDeselect()
@@ -46,8 +205,23 @@ public class People : Component
     }
 }
 
-/// <summary>A character that must die.</summary>
-public sealed class BadPeople : People;
+/// <summary>A character that must die: its death may complete the level.</summary>
+public sealed class BadPeople : People
+{
+    public override void OnDie()
+    {
+        base.OnDie();
+        LevelManager.Instance.CheckLevelStatus(this);
+    }
+}
 
-/// <summary>A character that must live.</summary>
-public sealed class GoodPeople : People;
+/// <summary>A character that must live: its death fails the level.</summary>
+public sealed class GoodPeople : People
+{
+    public override void OnDie()
+    {
+        base.OnDie();
+        GameStateFactory.GetGameState(GameStateFactory.GameStates.LEVEL_FAIL)?.ChangeGameState();
+        LevelManager.Instance.gameFailed = true;
+    }
+}
