@@ -182,7 +182,8 @@ public static class GameScene
         rb.IsKinematic = true;
         rb.UseGravity = false;
         var trigger = body.AddComponent<SphereCollider>();
-        trigger.Radius = 0.18f;
+        // Thin, so the bullet touches what the aim's ray touches: a fat one clips figures the line passes by.
+        trigger.Radius = 0.05f;
         trigger.IsTrigger = true;
         body.AddComponent<BulletBody>().bullet = bullet;
         var slug = body.CreateChild("Slug");
