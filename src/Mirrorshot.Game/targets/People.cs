@@ -64,12 +64,13 @@ public class People : Component
     protected override void OnEnable()
     {
         Sniper.OnFireEvent += Sniper_OnFireEvent;
-        // TODO: subscribe Bullet_bulletDeactive to Bullet.bulletDeactive here (and remove it in OnDisable) once the bullet is merged.
+        Bullet.bulletDeactive += Bullet_bulletDeactive;
     }
 
     protected override void OnDisable()
     {
         Sniper.OnFireEvent -= Sniper_OnFireEvent;
+        Bullet.bulletDeactive -= Bullet_bulletDeactive;
     }
 
     protected override void OnFirstFrame()

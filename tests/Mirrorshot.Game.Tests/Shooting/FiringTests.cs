@@ -96,6 +96,19 @@ public sealed class FiringTests
     }
 
     [Fact]
+    public void ALaunch_SlowsTheCharactersToATenth_UntilTheBulletIsSwitchedOff()
+    {
+        using var range = new ShotRange(ShotRange.GroundBlock(-4f), ShotRange.Bad("Bad 1", 4f, 8f));
+        var figure = range.Character("Bad 1").GetComponent<People>()!;
+        var animator = figure.GetComponentInChildren<AnimationController>()!;
+
+        range.Fire();
+        Assert.Equal((0.2f, 0.1f), (figure.walkSpeed, animator.GetFloat(FigureAnimations.SpeedParameter)));
+        Assert.True(range.Host.StepUntil(() => range.Events == "FD", 120));
+        Assert.Equal((2f, 1f), (figure.walkSpeed, animator.GetFloat(FigureAnimations.SpeedParameter)));
+    }
+
+    [Fact]
     public void APathOfTheStartAlone_LaunchesNoFlight_TheBulletReturnsAtOnce_AndTheRifleReloads()
     {
         using var range = new ShotRange(beforeStart: r => r.Sniper.reflections = 0);

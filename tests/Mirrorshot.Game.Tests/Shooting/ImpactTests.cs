@@ -50,14 +50,13 @@ public sealed class ImpactTests
         boneBody.IsKinematic = true;
         boneBody.Mass = 2f;
         var ragdoll = character.AddComponent<AnimationToRagdoll>();
-        ragdoll.rbBody ??= boneBody;
 
         bullet.AddForce(character);
         Assert.False(character.GetComponent<Collider>()!.Enabled);
         Assert.Equal(new Vector3(0f, 50f, 0f), ragdoll.rbBody!.Velocity);
     }
 
-    [CharacterDeathsFact]
+    [Fact]
     public void ACharacter_IsKilledOnce_ItsOwnColliderOffForTheNextBullet()
     {
         using var range = new ShotRange(people: ShotRange.Bad("Bad 1", 0f, -3f) + ShotRange.Bad("Bad 2", -4f, 4f));
@@ -76,7 +75,21 @@ public sealed class ImpactTests
         Assert.Single(LevelManager.Instance.BadPeoples);
     }
 
-    [CharacterDeathsFact]
+    [Fact]
+    public void AMineOnTheLine_StopsTheBullet_AndItsBlastKillsTheFiguresAround()
+    {
+        // The mine's trigger stands a unit above its foot; sunk a unit, it sits on the aim's line.
+        using var range = new ShotRange("""{ "template": "Props/Mine", "name": "Mine", "position": [0, -1, -3] },""",
+            ShotRange.Bad("Bad 1", 2f, -2f));
+        var bullet = range.Fire();
+        Assert.True(range.Host.StepUntil(() => range.Events == "FD", 120));
+        Assert.False(bullet.GameObject.ActiveSelf);
+        Assert.False(LevelManager.Instance.LevelInstance!.Transform.Find("Mine")!.GameObject.ActiveSelf);
+        Assert.False(range.Character("Bad 1").GetComponent<Collider>()!.Enabled);
+        Assert.Equal(GameStates.LEVEL_COMPLETE, range.State);
+    }
+
+    [Fact]
     public void AGoodCharacterKilled_EndsTheChase_LeavesTheCombo_AndFailsTheLevel()
     {
         using var range = new ShotRange(ShotRange.Mirror("Mirror", 0f, 0f, -45f), ShotRange.Good("Good 1", 3f, 0f) + ShotRange.Bad("Bad 1", -4f, 4f));
@@ -93,7 +106,7 @@ public sealed class ImpactTests
     /// Bad characters on the line (depths from the level's origin; 1 unit apart is within the kill pause),
     /// and whether one more stands off it: the labels shown, and whether the level completed.
     /// </summary>
-    [CharacterDeathsTheory]
+    [Theory]
     [InlineData(new[] { -3f, -2f }, false, "Combo x 2", true)]
     [InlineData(new[] { -3f }, false, "", true)]
     [InlineData(new[] { -3f, -2f }, true, "Combo x 3", false)]
@@ -121,34 +134,4 @@ public sealed class ImpactTests
             Assert.False(shown[0].ActiveSelf);
         }
     }
-}
-
-/// <summary>
-/// A case that needs the characters' own death handling (reporting to the level, the ragdoll switch).
-/// It runs once <see cref="BadPeople"/> handles its death; until then it is reported as skipped.
-/// </summary>
-public sealed class CharacterDeathsFactAttribute : FactAttribute
-{
-    public CharacterDeathsFactAttribute()
-    {
-        if (!CharacterDeaths.Present)
-            Skip = CharacterDeaths.Reason;
-    }
-}
-
-/// <inheritdoc cref="CharacterDeathsFactAttribute"/>
-public sealed class CharacterDeathsTheoryAttribute : TheoryAttribute
-{
-    public CharacterDeathsTheoryAttribute()
-    {
-        if (!CharacterDeaths.Present)
-            Skip = CharacterDeaths.Reason;
-    }
-}
-
-internal static class CharacterDeaths
-{
-    public const string Reason = "The characters' deaths do not report to the level yet.";
-
-    public static bool Present => typeof(BadPeople).GetMethod(nameof(People.OnDie))!.DeclaringType == typeof(BadPeople);
 }

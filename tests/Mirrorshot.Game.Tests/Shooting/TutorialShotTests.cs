@@ -8,7 +8,7 @@ namespace Mirrorshot.Game.Tests.Shooting;
 [Collection("Game scenes")]
 public sealed class TutorialShotTests
 {
-    [CharacterDeathsFact]
+    [Fact]
     public void LoweringTheTable_TurningItTo82_AndFiring_CompletesTheFirstLevel()
     {
         using var game = new GameHarness();
