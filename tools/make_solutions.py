@@ -15,7 +15,7 @@ DEGREES_PER_WIDTH = 180.0
 SHOTS = {1: [82.0], 2: [63.4], 3: [-54.2], 4: [114.0], 5: [-83.2], 6: [100.3], 7: [76.6, -138.8],
          8: [121.2], 9: [-75.4], 10: [97.8, -131.8]}
 BULLETS = {1: 3, 2: 2, 3: 2, 4: 2, 5: 2, 6: 3, 7: 2, 8: 2, 9: 2, 10: 2}
-SHOT_GAP = 6.0                   # seconds from one press of FIRE to the next aim: flight, reload
+SHOT_GAP = 7.0                   # seconds from one press of FIRE to the next aim: flight (up to 3.3 s after the last bounce) and reload
 
 def turn(t, degrees, lines, note):
     width = degrees / DEGREES_PER_WIDTH

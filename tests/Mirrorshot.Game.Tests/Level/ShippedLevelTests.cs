@@ -82,7 +82,7 @@ public sealed class ShippedLevelTests : IDisposable
         Assert.Equal(2, level.GetComponent<LevelSpecificProperties>()!.numOfBullets);
     }
 
-    private static string RepositoryRoot()
+    internal static string RepositoryRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
             if (File.Exists(Path.Combine(dir.FullName, "Mirrorshot.slnx")))

@@ -1,0 +1,45 @@
+using Mirrorshot.Engine;
+using static Vantor.GameStatesFactory.GameStateFactory;
+
+namespace Mirrorshot.Game.Tests;
+
+/// <summary>Every level's solution scripts, replayed on the real game: the win ends the level complete, the loss failed.</summary>
+[Collection("Game scenes")]
+public sealed class SolutionScriptTests
+{
+    public static TheoryData<int, string> Scripts()
+    {
+        var data = new TheoryData<int, string>();
+        for (var level = 1; level <= GameScene.LevelSuffixes.Count; level++)
+        {
+            data.Add(level, "win");
+            data.Add(level, "lose");
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Scripts))]
+    public void TheScript_EndsTheLevelAsItsNameSays(int level, string outcome)
+    {
+        var path = Path.Combine(ShippedLevelTests.RepositoryRoot(), "solutions", $"level-{level:00}-{outcome}.script");
+        var script = InputScript.Load(path);
+        using var game = new GameHarness(loadScene: false);
+        LevelManager.StartLevelOverride = level;
+        try
+        {
+            game.Runtime.LoadSceneNow(GameSetup.GameSceneIndex);
+            using var player = new InputScriptPlayer(script, game.Host);
+            var result = player.RunToEnd();
+            Assert.True(result.Passed, string.Join("; ", result.Failures));
+            var expected = outcome == "win" ? GameStates.LEVEL_COMPLETE : GameStates.LEVEL_FAIL;
+            Assert.Equal(expected, GameStateManager.Instance.GetCurrentGameState());
+            Assert.Contains(outcome == "win" ? "Player level complete state" : "Player level fail state", game.Log);
+            Assert.Equal(0, game.Runtime.ExceptionCount);
+        }
+        finally
+        {
+            LevelManager.StartLevelOverride = null;
+        }
+    }
+}
