@@ -56,15 +56,7 @@ public sealed class ActivatableItem : Component
         GameObject.SetActive(false);
     }
 
-    // TODO: look the bullet up as GetComponentInParent<Bullet>() once the bullet's component is merged.
-    private static GameObject? FindBullet(Collider other)
-    {
-        for (var t = other.Transform; t is not null; t = t.Parent)
-            foreach (var c in t.GameObject.Components)
-                if (c.GetType().Name == "Bullet" && !c.IsDestroyed)
-                    return t.GameObject;
-        return null;
-    }
+    private static GameObject? FindBullet(Collider other) => other.GetComponentInParent<Bullet>()?.GameObject;
 
     /// <summary>Kills every character within <see cref="radius"/> and throws it away from the item.</summary>
     private void Explode()

@@ -239,4 +239,24 @@ public sealed class LifecycleTests
         Assert.Contains(lines, l => l.Contains("boom"));
         Assert.Contains(".update", string.Join(",", probe.Lines));
     }
+
+    private sealed class HidesChildOnDisable : Component
+    {
+        public GameObject? Child;
+        protected internal override void OnDisable() => Child!.SetActive(false);
+    }
+
+    [Fact]
+    public void AChildHiddenInsideItsParentsDisableStep_StillRunsItsOwnDisableStep()
+    {
+        using var runtime = TestRuntime.Create();
+        var parent = runtime.CreateObject("parent");
+        var child = runtime.CreateObject("child", parent.Transform);
+        var probe = child.AddComponent<Probe>();
+        parent.AddComponent<HidesChildOnDisable>().Child = child;
+        runtime.Step();
+        parent.SetActive(false);
+        Assert.Equal("disable", probe.Lines[^1][1..]);
+        Assert.Single(probe.Lines, l => l.EndsWith("disable"));
+    }
 }

@@ -58,20 +58,14 @@ public sealed class TargetsScene : IDisposable
     }
 
     /// <summary>Flies a stand-in bullet into the mine and steps until the physics has seen it.</summary>
+    /// <summary>Sets a mine off the way play does: a bullet from the rifle's pool, shown inside its trigger.</summary>
     public GameObject Detonate(ActivatableItem mine)
     {
-        var bullet = Runtime.CreateObject("Stand-in Bullet");
-        bullet.AddComponent<Bullet>();
-        var trigger = bullet.AddComponent<SphereCollider>();
-        trigger.IsTrigger = true;
-        trigger.Radius = 0.1f;
+        var bullet = ObjectPooling.instance.GetPooledObject("bullet")!;
         bullet.Transform.Position = mine.GetComponent<SphereCollider>()!.Bounds.Center;
         Step(3);
         return bullet;
     }
 
     public void Dispose() => _game.Dispose();
-
-    /// <summary>Stands in for the rifle's bullet, which a mine recognises by its component.</summary>
-    private sealed class Bullet : Component;
 }
