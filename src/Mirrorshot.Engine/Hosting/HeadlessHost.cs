@@ -19,6 +19,9 @@ public sealed class HeadlessHost(Runtime runtime, int screenWidth = 1280, int sc
     private Vector2 _lastPosition;
 
     public Runtime Runtime { get; } = runtime;
+
+    /// <summary>Called as each frame's drawing step; a window host sets it to replay a script on screen.</summary>
+    public Action? Draw { get; set; }
     public int ScreenWidth { get; } = screenWidth;
     public int ScreenHeight { get; } = screenHeight;
 
@@ -96,7 +99,7 @@ public sealed class HeadlessHost(Runtime runtime, int screenWidth = 1280, int sc
         _typed.Clear();
         _lastPosition = _position;
         _down = _up = false;
-        Runtime.Frame(FrameSeconds);
+        Runtime.Frame(FrameSeconds, Draw);
     }
 
     private Vector2 ToScreen(Vector2 viewport) => new(viewport.X * ScreenWidth, viewport.Y * ScreenHeight);
