@@ -144,16 +144,20 @@ internal static class Screens
         frame.Color = Palette.Shade;
         frame.CornerRadius = 15;
         frame.RaycastTarget = false;
-        var caseObject = Node(icon, "Case", Fill(5, 5, 5, 24));
-        var casing = caseObject.AddComponent<UiImage>();
-        casing.Color = new Color(1, 1, 1, 0.18f);
-        casing.CornerRadius = 8;
-        casing.RaycastTarget = false;
+        // The empty slot, seen once the round is gone.
+        var caseObject = Node(icon, "Case", Fill(6, 6, 6, 6));
+        var slot = caseObject.AddComponent<UiImage>();
+        slot.Color = new Color(1, 1, 1, 0.14f);
+        slot.CornerRadius = 9;
+        slot.RaycastTarget = false;
+        // The round: a copper head over a brass case, drawn after the head so it covers the head's lower end.
         var round = Node(icon, "Round", Fill(5, 5, 5, 5));
-        var shell = round.AddComponent<UiImage>();
-        shell.Color = Palette.Gold;
-        shell.CornerRadius = 10;
-        shell.RaycastTarget = false;
+        var head = Panel(round, "Head", Fill(0, 30, 0, 0), Color.FromBytes(0xd9, 0x7b, 0x3a), 999f);
+        head.RaycastTarget = false;
+        var brass = Panel(round, "Brass", Fill(0, 0, 0, 24), Palette.Gold, 4f);
+        brass.RaycastTarget = false;
+        var rim = Panel(round, "Rim", At(0.5f, 0f, 0, 6, 20, 3), Color.FromBytes(0xc8, 0x8a, 0x12));
+        rim.RaycastTarget = false;
         return icon;
     }
 }
