@@ -6,8 +6,9 @@ using static Raylib_cs.Raylib;
 namespace Mirrorshot;
 
 /// <summary>
-/// Runs the game in a window: feeds the mouse and keys into the engine's input, runs a frame, draws it.
-/// The only place besides the renderer that calls the native window library.
+/// Runs the game in a window: feeds the mouse, keys and typed text into the engine's input (and, with
+/// --record, into a script), runs a frame, draws the scene and the interface over it. The only place
+/// besides the renderers that calls the native window library.
 /// </summary>
 internal sealed class WindowHost
 {
