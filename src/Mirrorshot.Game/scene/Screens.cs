@@ -15,26 +15,26 @@ internal static class Screens
         roots.Add(managerObject);
         var manager = managerObject.AddComponent<UIManager>();
 
-        // Top bar: level and cash, over every screen.
-        var top = Canvas("Top Bar", 5);
+        // Top bar: level and cash, over every screen, the end screens' shade included, so the reward shows in the total.
+        var top = Canvas("Top Bar", 30);
         roots.Add(top);
-        var levelPill = Panel(top, "Level Pill", At(0.5f, 1f, 0, -24, 260, 64), Palette.Shade, 32);
-        manager.LevelNumberText = Label(levelPill.GameObject, "Level", "LEVEL 1", 34, Color.White, Fill());
-        var cashPill = Panel(top, "Cash Pill", At(1f, 1f, -24, -24, 200, 64), Palette.Shade, 32);
-        var coin = Panel(cashPill.GameObject, "Coin", At(0f, 0.5f, 14, 0, 40, 40), Palette.Gold, 20);
-        coin.OutlineWidth = 3;
-        coin.OutlineColor = Color.FromBytes(0xc8, 0x8a, 0x12);
-        manager.cash = Label(cashPill.GameObject, "Cash", "0", 32, Palette.Gold, Fill(left: 62, right: 18), HorizontalAlignment.Right);
+        var levelPill = Panel(top, "Level Pill", At(0.5f, 1f, 0, -24, 240, 60), Palette.Shade, 30);
+        manager.LevelNumberText = Label(levelPill.GameObject, "Level", "LEVEL 1", 32, Color.White, Fill());
+        var cashPill = Panel(top, "Cash Pill", At(1f, 1f, -24, -24, 190, 60), Palette.Shade, 30);
+        Coin(cashPill.GameObject, "Coin", At(0f, 0.5f, 12, 0, 38, 38));
+        manager.cash = Label(cashPill.GameObject, "Cash", "0", 32, Palette.Gold, Fill(left: 60, right: 22), HorizontalAlignment.Right);
 
         // Main menu: title and the tap-to-play prompt.
         var menu = Canvas("Main Menu Canvas", 10);
         roots.Add(menu);
-        Panel(menu, "Shade", Fill(), new Color(0.05f, 0.07f, 0.12f, 0.25f)).RaycastTarget = false;
-        var title = Label(menu, "Title", "MIRRORSHOT", 96, Color.White, At(0.5f, 0.72f, 0, 0, 1100, 130));
-        title.ShadowColor = new Color(0, 0, 0, 0.45f);
-        title.ShadowOffset = new Vector2(4, -4);
-        Label(menu, "Subtitle", "Bounce the shot. Spare the blue.", 34, Palette.Paper, At(0.5f, 0.6f, 0, 0, 1000, 50));
-        var prompt = Panel(menu, "Tap Prompt", At(0.5f, 0.22f, 0, 0, 420, 86), Palette.Accent, 43);
+        Panel(menu, "Shade", Fill(), new Color(0.05f, 0.07f, 0.12f, 0.3f)).RaycastTarget = false;
+        var title = Label(menu, "Title", "MIRRORSHOT", 112, Color.White, At(0.5f, 0.7f, 0, 0, 680, 130));
+        title.ShadowColor = new Color(0.05f, 0.07f, 0.12f, 0.55f);
+        title.ShadowOffset = new Vector2(0, -6);
+        var tagline = Panel(menu, "Subtitle Pill", At(0.5f, 0.7f, 0, -96, 520, 52), Palette.Shade, 26);
+        tagline.RaycastTarget = false;
+        Label(tagline.GameObject, "Subtitle", "Bounce the shot. Spare the blue.", 28, Palette.Paper, Fill(left: 20, right: 20));
+        var prompt = Panel(menu, "Tap Prompt", At(0.5f, 0.2f, 0, 0, 400, 88), Palette.Accent, 44);
         prompt.OutlineWidth = 4;
         prompt.OutlineColor = Color.White;
         prompt.RaycastTarget = false;
@@ -43,12 +43,14 @@ internal static class Screens
         // In-game: reload button, bullets, fire button, tutorial hints.
         var play = Canvas("Game Play Canvas", 10);
         roots.Add(play);
-        Button(play, "Reload Button", "↻", Palette.Shade, At(0f, 1f, 24, -24, 72, 72), manager, nameof(UIManager.OnReloadButtonClicked), 40);
+        var reload = Button(play, "Reload Button", "↻", Palette.Shade, At(0f, 1f, 24, -24, 60, 60), manager, nameof(UIManager.OnReloadButtonClicked), 36);
+        ((UiImage)reload.TintedGraphic!).OutlineWidth = 3;
         var bullets = Node(play, "Bullets", At(0f, 0f, 28, 28, 360, 76));
         var stack = bullets.AddComponent<UiStack>();
         stack.Spacing = 10;
         stack.Alignment = StackAlignment.Start;
-        var shoot = Button(play, "Shoot Button", "FIRE", Palette.Bad, At(1f, 0f, -32, 32, 180, 180), sniper, nameof(Sniper.ButtonFire), 42);
+        Lip(play, At(1f, 0f, -32, 32, 170, 170), Palette.Bad);
+        var shoot = Button(play, "Shoot Button", "FIRE", Palette.Bad, At(1f, 0f, -32, 40, 170, 170), sniper, nameof(Sniper.ButtonFire), 42);
         manager.swpieDownTut = Hint(play, "Swipe Down Hint", "SWIPE DOWN TO LOWER THE TABLE", "▼");
         manager.swpieRightTut = Hint(play, "Swipe Right Hint", "SWIPE SIDEWAYS TO TURN IT", "◀ ▶");
         manager.shootTut = Hint(play, "Shoot Hint", "LINED UP! PRESS FIRE", "●");
@@ -58,28 +60,23 @@ internal static class Screens
         roots.Add(complete);
         complete.SetActive(false);
         var completeController = complete.AddComponent<StageCompleteController>();
-        Panel(complete, "Shade", Fill(), new Color(0.05f, 0.07f, 0.12f, 0.55f));
-        var card = Panel(complete, "Card", At(0.5f, 0.5f, 0, 0, 560, 420), Palette.Paper, 36);
-        card.OutlineWidth = 6;
-        card.OutlineColor = Palette.Success;
-        Label(card.GameObject, "Heading", "LEVEL COMPLETE", 54, Palette.Success, At(0.5f, 1f, 0, -56, 520, 70));
-        Label(card.GameObject, "Reward", "+100", 72, Palette.Gold, At(0.5f, 0.5f, 0, 24, 400, 90));
-        Button(card.GameObject, "Next Button", "NEXT", Palette.Success, At(0.5f, 0f, 0, 48, 300, 90),
-            completeController, nameof(StageCompleteController.OnLevelCompleteNextButtonClicked), 42);
+        var card = EndCard(complete, "LEVEL COMPLETE", Palette.Success);
+        var reward = Node(card, "Reward Row", At(0.5f, 0.5f, 0, 22, 300, 90));
+        Coin(reward, "Coin", At(0f, 0.5f, 30, 0, 64, 64));
+        var amount = Label(reward, "Reward", "+100", 72, Palette.Ink, Fill(left: 110), HorizontalAlignment.Left);
+        amount.ShadowColor = Color.Clear;
+        EndButton(card, "Next Button", "NEXT", Palette.Success, completeController, nameof(StageCompleteController.OnLevelCompleteNextButtonClicked));
 
         // Level fail.
         var fail = Canvas("Stage Fail Canvas", 20);
         roots.Add(fail);
         fail.SetActive(false);
         var failController = fail.AddComponent<StageFailController>();
-        Panel(fail, "Shade", Fill(), new Color(0.05f, 0.07f, 0.12f, 0.55f));
-        var failCard = Panel(fail, "Card", At(0.5f, 0.5f, 0, 0, 560, 380), Palette.Paper, 36);
-        failCard.OutlineWidth = 6;
-        failCard.OutlineColor = Palette.Bad;
-        Label(failCard.GameObject, "Heading", "LEVEL FAILED", 54, Palette.Bad, At(0.5f, 1f, 0, -56, 520, 70));
-        Label(failCard.GameObject, "Advice", "Keep the blue ones out of the line of fire.", 26, Palette.Ink, At(0.5f, 0.5f, 0, 20, 480, 80));
-        Button(failCard.GameObject, "Retry Button", "RETRY", Palette.Bad, At(0.5f, 0f, 0, 48, 300, 90),
-            failController, nameof(StageFailController.OnLevelFailRetryButtonClicked), 42);
+        var failCard = EndCard(fail, "LEVEL FAILED", Palette.Bad);
+        var advice = Label(failCard, "Advice", "Keep the blue ones out of the line of fire.", 30, Palette.Ink, At(0.5f, 0.5f, 0, 22, 420, 100));
+        advice.Wrap = true;
+        advice.ShadowColor = Color.Clear;
+        EndButton(failCard, "Retry Button", "RETRY", Palette.Bad, failController, nameof(StageFailController.OnLevelFailRetryButtonClicked));
 
         manager.MainMenuCanvas = menu;
         manager.GamePlayCanvas = play;
@@ -90,12 +87,51 @@ internal static class Screens
 
     private static GameObject Hint(GameObject canvas, string name, string text, string glyph)
     {
-        var hint = Panel(canvas, name, At(0.5f, 0f, 0, 140, 760, 96), Palette.Shade, 48);
+        // Above the fire button, so the two never overlap in a tall window.
+        var hint = Panel(canvas, name, At(0.5f, 0f, 0, 250, 660, 84), Palette.Shade, 42);
         hint.RaycastTarget = false;
-        Label(hint.GameObject, "Glyph", glyph, 40, Palette.Accent, At(0f, 0.5f, 60, 0, 90, 80));
-        Label(hint.GameObject, "Text", text, 30, Color.White, Fill(left: 100, right: 30));
+        Label(hint.GameObject, "Glyph", glyph, 36, Palette.Accent, At(0f, 0.5f, 28, 0, 80, 70));
+        Label(hint.GameObject, "Text", text, 28, Color.White, Fill(left: 108, right: 36));
         hint.GameObject.SetActive(false);
         return hint.GameObject;
+    }
+
+    /// <summary>The card of an end screen over a shade, with its heading on a ribbon across the top edge.</summary>
+    private static GameObject EndCard(GameObject canvas, string heading, Color color)
+    {
+        Panel(canvas, "Shade", Fill(), new Color(0.05f, 0.07f, 0.12f, 0.6f));
+        var card = Panel(canvas, "Card", At(0.5f, 0.5f, 0, -20, 520, 360), Palette.Paper, 32);
+        Lip(card.GameObject, At(0.5f, 1f, 0, 30, 440, 80), color);
+        var ribbon = Panel(card.GameObject, "Ribbon", At(0.5f, 1f, 0, 36, 440, 80), color, 40);
+        ribbon.OutlineWidth = 4;
+        ribbon.OutlineColor = Palette.Paper;
+        Label(ribbon.GameObject, "Heading", heading, 40, Color.White, Fill(left: 24, right: 24));
+        return card.GameObject;
+    }
+
+    private static void EndButton(GameObject card, string name, string text, Color color, Component target, string method)
+    {
+        var place = At(0.5f, 0f, 0, 42, 280, 84);
+        Lip(card, At(0.5f, 0f, 0, 34, 280, 84), color);
+        var button = Button(card, name, text, color, place, target, method, 40);
+        ((UiImage)button.TintedGraphic!).OutlineWidth = 0;
+    }
+
+    /// <summary>A darker copy of a button's shape just below it, drawn first, so the button stands off the screen.</summary>
+    private static void Lip(GameObject parent, Action<UiRect> place, Color color)
+    {
+        var lip = Panel(parent, "Lip", place, new Color(color.R * 0.62f, color.G * 0.62f, color.B * 0.62f, color.A), 999f);
+        lip.RaycastTarget = false;
+    }
+
+    private static void Coin(GameObject parent, string name, Action<UiRect> place)
+    {
+        var coin = Panel(parent, name, place, Palette.Gold, 999f);
+        coin.OutlineWidth = 4;
+        coin.OutlineColor = Color.FromBytes(0xc8, 0x8a, 0x12);
+        coin.RaycastTarget = false;
+        var shine = Panel(coin.GameObject, "Shine", Fill(9, 9, 9, 9), Color.FromBytes(0xff, 0xdd, 0x6e), 999f);
+        shine.RaycastTarget = false;
     }
 
     /// <summary>One bullet icon: a case, and a second child, the round, hidden once the bullet is spent.</summary>
@@ -108,16 +144,20 @@ internal static class Screens
         frame.Color = Palette.Shade;
         frame.CornerRadius = 15;
         frame.RaycastTarget = false;
-        var caseObject = Node(icon, "Case", Fill(5, 5, 5, 24));
-        var casing = caseObject.AddComponent<UiImage>();
-        casing.Color = new Color(1, 1, 1, 0.18f);
-        casing.CornerRadius = 8;
-        casing.RaycastTarget = false;
+        // The empty slot, seen once the round is gone.
+        var caseObject = Node(icon, "Case", Fill(6, 6, 6, 6));
+        var slot = caseObject.AddComponent<UiImage>();
+        slot.Color = new Color(1, 1, 1, 0.14f);
+        slot.CornerRadius = 9;
+        slot.RaycastTarget = false;
+        // The round: a copper head over a brass case, drawn after the head so it covers the head's lower end.
         var round = Node(icon, "Round", Fill(5, 5, 5, 5));
-        var shell = round.AddComponent<UiImage>();
-        shell.Color = Palette.Gold;
-        shell.CornerRadius = 10;
-        shell.RaycastTarget = false;
+        var head = Panel(round, "Head", Fill(0, 30, 0, 0), Color.FromBytes(0xd9, 0x7b, 0x3a), 999f);
+        head.RaycastTarget = false;
+        var brass = Panel(round, "Brass", Fill(0, 0, 0, 24), Palette.Gold, 4f);
+        brass.RaycastTarget = false;
+        var rim = Panel(round, "Rim", At(0.5f, 0f, 0, 6, 20, 3), Color.FromBytes(0xc8, 0x8a, 0x12));
+        rim.RaycastTarget = false;
         return icon;
     }
 }

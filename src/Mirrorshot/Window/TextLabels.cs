@@ -133,7 +133,7 @@ internal sealed class TextLabels : IDisposable
             log?.WriteLine($"{CommandLine.ProgramName}: the label font could not be read ({e.Message}); using the built-in font");
             return GetFontDefault();
         }
-        var codepoints = Codepoints();
+        var codepoints = UiFonts.Codepoints();
         var font = LoadFontFromMemory(".ttf", bytes, LinePixels, codepoints, codepoints.Length);
         if (!IsFontValid(font))
         {
@@ -143,18 +143,6 @@ internal sealed class TextLabels : IDisposable
         SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         owned = true;
         return font;
-    }
-
-    /// <summary>Printable ASCII and Latin-1, and the few symbols game texts use.</summary>
-    private static int[] Codepoints()
-    {
-        var list = new List<int>();
-        for (var c = 32; c < 127; c++)
-            list.Add(c);
-        for (var c = 160; c < 256; c++)
-            list.Add(c);
-        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605]);
-        return list.ToArray();
     }
 
     public void Dispose()

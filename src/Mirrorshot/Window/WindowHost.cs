@@ -6,8 +6,9 @@ using static Raylib_cs.Raylib;
 namespace Mirrorshot;
 
 /// <summary>
-/// Runs the game in a window: feeds the mouse and keys into the engine's input, runs a frame, draws it.
-/// The only place besides the renderer that calls the native window library.
+/// Runs the game in a window: feeds the mouse, keys and typed text into the engine's input (and, with
+/// --record, into a script), runs a frame, draws the scene and the interface over it. The only place
+/// besides the renderers that calls the native window library.
 /// </summary>
 internal sealed class WindowHost
 {
@@ -20,6 +21,7 @@ internal sealed class WindowHost
     private readonly PointerFeed _pointer = new();
     private readonly Action _draw;
     private SceneRenderer? _renderer;
+    private UiRenderer? _ui;
     private Runtime? _runtime;
     private bool _hadFocus;
     private bool _paused;
@@ -55,7 +57,23 @@ internal sealed class WindowHost
     {
         var frameLimit = _options.Frames ?? (_options.ScreenshotPath is null ? (int?)null : CommandLine.DefaultScreenshotFrames);
         var meter = FrameRateMeter.FromEnvironment();
+        InputScriptRecorder? recorder;
+        try
+        {
+            // Opened before the window and the game, so a path that cannot be written fails at once.
+            recorder = _options.RecordPath is null ? null : InputScriptRecorder.Create(_options.RecordPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _stderr.WriteLine($"{CommandLine.ProgramName}: --record: cannot write '{_options.RecordPath}': {e.Message}");
+            return ExitCodes.Failure;
+        }
+        using (recorder)
+            return RunWindow(stdout, frameLimit, meter, recorder);
+    }
 
+    private int RunWindow(TextWriter stdout, int? frameLimit, FrameRateMeter? meter, InputScriptRecorder? recorder)
+    {
         SetTraceLogLevel(TraceLogLevel.Warning);
         var msaa = Antialiasing.Enabled(Environment.GetEnvironmentVariable, Directory.Exists);
         SetConfigFlags(msaa ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
@@ -74,6 +92,7 @@ internal sealed class WindowHost
             // Runs that end by themselves are measurements or checks: no frame cap to distort them.
             SetTargetFPS(frameLimit is null && meter is null ? 60 : 0);
             _renderer = new SceneRenderer(_stderr);
+            _ui = new UiRenderer(GameSession.ResourcesDirectory, _stderr);
             using var session = GameSession.Start(_options.DataDirectory, stdout);
             _runtime = session.Runtime;
 
@@ -86,7 +105,9 @@ internal sealed class WindowHost
                 FeedInput(_runtime.Input);
                 _screenshotDue = _options.ScreenshotPath is not null && frame + 1 == frameLimit;
                 _drew = false;
-                _runtime.Frame(GetFrameTime(), _draw);
+                var dt = GetFrameTime();
+                recorder?.RecordFrame(dt, _runtime.Input);
+                _runtime.Frame(dt, _draw);
                 if (!_drew)
                 {
                     // The frame loop stopped before drawing; keep the window answering all the same.
@@ -102,6 +123,7 @@ internal sealed class WindowHost
         }
         finally
         {
+            _ui?.Dispose();
             _renderer?.Dispose();
             CloseWindow();
         }
@@ -137,13 +159,20 @@ internal sealed class WindowHost
             height);
         foreach (var (key, windowKey) in KeyMap.Keys)
             input.SetKey(key, IsKeyPressed(windowKey), IsKeyDown(windowKey));
+        // Typed text comes as codepoints, separate from the keys: Backspace and Enter stay key presses.
+        for (var c = GetCharPressed(); c != 0; c = GetCharPressed())
+            TypedText.Feed(input, c);
     }
 
     private void Draw()
     {
         _drew = true;
         BeginDrawing();
-        _renderer!.Draw(_runtime!.Rendering, _runtime.Time.Elapsed, GetScreenWidth(), GetScreenHeight());
+        var width = GetScreenWidth();
+        var height = GetScreenHeight();
+        _renderer!.Draw(_runtime!.Rendering, _runtime.Time.Elapsed, width, height);
+        // Over the scene at full resolution whatever its render scale, and before the screenshot reads the frame.
+        _ui!.Draw(_runtime.Rendering.Canvases, width, height, _runtime.Time.UnscaledElapsed);
         if (_screenshotDue)
             SaveScreenshot(_options.ScreenshotPath!);
         EndDrawing();

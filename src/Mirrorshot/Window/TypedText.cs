@@ -1,0 +1,22 @@
+using System.Text;
+using Mirrorshot.Engine;
+
+namespace Mirrorshot;
+
+/// <summary>Hands the window's typed codepoints to the engine's input as characters. Nothing here touches the native library.</summary>
+internal static class TypedText
+{
+    /// <summary>Adds one typed codepoint: two characters beyond the basic plane, none for a control or an invalid one.</summary>
+    public static void Feed(InputState input, int codepoint)
+    {
+        if (!Rune.IsValid(codepoint))
+            return;
+        var rune = new Rune(codepoint);
+        if (Rune.IsControl(rune))
+            return;
+        Span<char> chars = stackalloc char[2];
+        var count = rune.EncodeToUtf16(chars);
+        for (var i = 0; i < count; i++)
+            input.AddTypedChar(chars[i]);
+    }
+}
