@@ -45,7 +45,7 @@ internal static class Program
         }
         LevelManager.StartLevelOverride = options.Level;
         GameScene.DebugKeys = options.DebugKeys;
-        if (options.ScriptPath is not null)
+        if (options.ScriptPath is not null && options.Headless)
             return RunScript(options, stdout, stderr);
         if (options.Headless)
             return RunHeadless(options, stdout);

@@ -61,7 +61,7 @@ internal static class CommandLine
             static (o, v) => o.ScreenshotPath = PngPath("--screenshot", v)),
         new("--level", "N", "Start this run at level number N, as if the saved record held it.",
             static (o, v) => o.Level = PositiveInteger("--level", v)),
-        new("--script", "FILE", "Replay the timed input in FILE on the fixed headless clock (implies --headless; the script sets the length).",
+        new("--script", "FILE", "Replay the timed input in FILE on the fixed 1/60 s clock, headless (or in a window with --screenshot); the script sets the length.",
             static (o, v) => o.ScriptPath = v),
         new("--record", "FILE", "Window only: write this session's input to FILE as a script that --script replays.",
             static (o, v) => o.RecordPath = FullPath("--record", v)),
@@ -113,7 +113,9 @@ internal static class CommandLine
         {
             if (options.RecordPath is not null)
                 throw new CommandLineException($"--record writes a live window session; it cannot be used with --script, got '--record {options.RecordPath}'");
-            options.Headless = true;
+            // With a screenshot to take, the script plays in a window; otherwise headless.
+            if (options.ScreenshotPath is null)
+                options.Headless = true;
         }
         if (options.Headless && options.Frames is null && options.ScriptPath is null)
             throw new CommandLineException("--headless needs --frames N (or --script FILE)");

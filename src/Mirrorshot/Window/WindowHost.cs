@@ -22,6 +22,7 @@ internal sealed class WindowHost
     private readonly Action _draw;
     private SceneRenderer? _renderer;
     private UiRenderer? _ui;
+    private InputScript? _script;
     private Runtime? _runtime;
     private bool _hadFocus;
     private bool _paused;
@@ -55,7 +56,21 @@ internal sealed class WindowHost
 
     private int RunCore(TextWriter stdout)
     {
-        var frameLimit = _options.Frames ?? (_options.ScreenshotPath is null ? (int?)null : CommandLine.DefaultScreenshotFrames);
+        InputScript? script = null;
+        if (_options.ScriptPath is { } scriptPath)
+        {
+            try
+            {
+                script = InputScript.Load(scriptPath);
+            }
+            catch (Exception e) when (e is InputScriptException or IOException or UnauthorizedAccessException)
+            {
+                _stderr.WriteLine($"{CommandLine.ProgramName}: --script: {e.Message}");
+                return ExitCodes.Usage;
+            }
+        }
+        _script = script;
+        var frameLimit = _options.Frames ?? script?.FrameCount ?? (_options.ScreenshotPath is null ? (int?)null : CommandLine.DefaultScreenshotFrames);
         var meter = FrameRateMeter.FromEnvironment();
         InputScriptRecorder? recorder;
         try
@@ -96,18 +111,29 @@ internal sealed class WindowHost
             using var session = GameSession.Start(_options.DataDirectory, stdout);
             _runtime = session.Runtime;
 
+            // A script replays in the window on the fixed headless clock, so it plays as it does in tests.
+            using var player = _script is null ? null
+                : new InputScriptPlayer(_script, new HeadlessHost(_runtime, _script.ScreenWidth, _script.ScreenHeight) { Draw = _draw });
             var frame = 0;
             while (frameLimit is null || frame < frameLimit)
             {
                 if (WindowShouldClose())
                     break;
-                UpdatePause();
-                FeedInput(_runtime.Input);
                 _screenshotDue = _options.ScreenshotPath is not null && frame + 1 == frameLimit;
                 _drew = false;
-                var dt = GetFrameTime();
-                recorder?.RecordFrame(dt, _runtime.Input);
-                _runtime.Frame(dt, _draw);
+                if (player is not null)
+                {
+                    if (!player.StepFrame())
+                        player.Host.Step();
+                }
+                else
+                {
+                    UpdatePause();
+                    FeedInput(_runtime.Input);
+                    var dt = GetFrameTime();
+                    recorder?.RecordFrame(dt, _runtime.Input);
+                    _runtime.Frame(dt, _draw);
+                }
                 if (!_drew)
                 {
                     // The frame loop stopped before drawing; keep the window answering all the same.
