@@ -51,8 +51,8 @@ internal static class Screens
         stack.Alignment = StackAlignment.Start;
         Lip(play, At(1f, 0f, -32, 32, 170, 170), Palette.Bad);
         var shoot = Button(play, "Shoot Button", "FIRE", Palette.Bad, At(1f, 0f, -32, 40, 170, 170), sniper, nameof(Sniper.ButtonFire), 42);
-        manager.swpieDownTut = Hint(play, "Swipe Down Hint", "SWIPE DOWN TO LOWER THE TABLE", "▼");
-        manager.swpieRightTut = Hint(play, "Swipe Right Hint", "SWIPE SIDEWAYS TO TURN IT", "◀ ▶");
+        manager.swpieDownTut = Hint(play, "Swipe Down Hint", "DRAG UP TO LOWER THE TABLE", "▲");
+        manager.swpieRightTut = Hint(play, "Swipe Right Hint", "DRAG LEFT TO TURN THE TABLE", "◀");
         manager.shootTut = Hint(play, "Shoot Hint", "LINED UP! PRESS FIRE", "●");
 
         // Level complete.
