@@ -54,6 +54,7 @@ internal static class Screens
         manager.swpieDownTut = Hint(play, "Swipe Down Hint", "DRAG UP TO LOWER THE TABLE", "▲");
         manager.swpieRightTut = Hint(play, "Swipe Right Hint", "DRAG LEFT TO TURN THE TABLE", "◀");
         manager.shootTut = Hint(play, "Shoot Hint", "LINED UP! PRESS FIRE", "●");
+        manager.shootTut.AddComponent<HideOnShot>();
 
         // Level complete.
         var complete = Canvas("Stage Complete Canvas", 20);

@@ -36,6 +36,8 @@ public sealed class SolutionScriptTests
             Assert.Equal(expected, GameStateManager.Instance.GetCurrentGameState());
             Assert.Contains(outcome == "win" ? "Player level complete state" : "Player level fail state", game.Log);
             Assert.Equal(0, game.Runtime.ExceptionCount);
+            if (level == 1 && outcome == "win")
+                Assert.False(UIManager.Instance.shootTut!.ActiveSelf); // the "press fire" prompt goes with the shot
         }
         finally
         {
