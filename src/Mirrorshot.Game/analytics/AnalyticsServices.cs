@@ -37,7 +37,7 @@ public interface IStageAnalytics
 public interface ISocialService
 {
     bool IsInitialized { get; }
-    void Init(Action onInitComplete, Action<bool> onHideUnity);
+    void Init(Action onInitComplete, Action<bool> onVisibilityChanged);
     void ActivateApp();
 }
 
@@ -115,7 +115,7 @@ public sealed class LocalSocialService(DebugLog log) : ISocialService
 {
     public bool IsInitialized { get; private set; }
 
-    public void Init(Action onInitComplete, Action<bool> onHideUnity)
+    public void Init(Action onInitComplete, Action<bool> onVisibilityChanged)
     {
         IsInitialized = true;
         onInitComplete();

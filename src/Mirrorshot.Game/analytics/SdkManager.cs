@@ -36,7 +36,7 @@ public sealed class SdkManager : Component
         if (_social.IsInitialized)
             _social.ActivateApp();
         else
-            _social.Init(InitCallback, OnHideUnity);
+            _social.Init(InitCallback, OnVisibilityChanged);
     }
 
     private void InitCallback()
@@ -52,7 +52,7 @@ public sealed class SdkManager : Component
         }
     }
 
-    private static void OnHideUnity(bool isGameShown)
+    private static void OnVisibilityChanged(bool isGameShown)
     {
     }
 
