@@ -180,49 +180,80 @@ public sealed partial class Runtime : IDisposable
     }
 
     /// <summary>The object became visible in the hierarchy: run the steps of every component that did too.</summary>
-    internal void Activate(GameObject go) => Activate([go]);
+    internal void Activate(GameObject go)
+    {
+        var batch = RentBatch();
+        CollectActive(go, batch);
+        RunActivation(batch);
+    }
 
     private void Activate(IReadOnlyList<GameObject> objects)
     {
-        var batch = new List<Component>();
+        var batch = RentBatch();
         foreach (var go in objects)
             if (go.ActiveInHierarchy)
                 CollectActive(go, batch);
-        batch.Sort(LifecycleInfo.Compare);
-        foreach (var c in batch)
+        RunActivation(batch);
+    }
+
+    // Showing an object (a pooled bullet handed out) must not allocate; creation steps may show more objects, so batches nest.
+    private readonly Stack<List<Component>> _spareBatches = new();
+    private static readonly Comparison<Component> s_lifecycleOrder = LifecycleInfo.Compare;
+
+    private List<Component> RentBatch() => _spareBatches.TryPop(out var list) ? list : [];
+
+    private void RunActivation(List<Component> batch)
+    {
+        try
         {
-            if (c.IsDestroyed || !c.GameObject.ActiveInHierarchy)
-                continue;
-            if (!c.Created)
-                Guard(c, static c =>
-                {
-                    c.Created = true;
-                    c.OnCreate();
-                });
-            if (c.IsActiveAndEnabled)
-                EnableNow(c);
+            if (batch.Count > 1)
+                batch.Sort(s_lifecycleOrder);
+            foreach (var c in batch)
+            {
+                if (c.IsDestroyed || !c.GameObject.ActiveInHierarchy)
+                    continue;
+                if (!c.Created)
+                    Guard(c, static c =>
+                    {
+                        c.Created = true;
+                        c.OnCreate();
+                    });
+                if (c.IsActiveAndEnabled)
+                    EnableNow(c);
+            }
+        }
+        finally
+        {
+            batch.Clear();
+            _spareBatches.Push(batch);
         }
     }
 
+    // Indexed loops: enumerating the read-only views would box an enumerator on every show and hide.
     private static void CollectActive(GameObject go, List<Component> batch)
     {
         if (!go.ActiveSelf || go.IsDestroyed)
             return;
-        batch.AddRange(go.Components);
-        foreach (var child in go.Transform.Children)
-            CollectActive(child.GameObject, batch);
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+            batch.Add(components[i]);
+        var children = go.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            CollectActive(children[i].GameObject, batch);
     }
 
     /// <summary>The object was hidden in the hierarchy: disable steps, and its routines end.</summary>
     internal void Deactivate(GameObject go)
     {
-        foreach (var c in go.Components)
-            DisableNow(c);
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+            DisableNow(components[i]);
         Routines.StopAllOn(go);
         // Every child, not only the ones still shown: a disable step above may have hidden a child that was
         // in the hierarchy until now, and its components must still hear it. Children hidden earlier have nothing enabled.
-        foreach (var child in go.Transform.Children)
-            Deactivate(child.GameObject);
+        var children = go.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            Deactivate(children[i].GameObject);
     }
 
     internal void OnComponentEnabledChanged(Component c)

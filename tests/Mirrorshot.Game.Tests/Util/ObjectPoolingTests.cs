@@ -75,4 +75,24 @@ public sealed class ObjectPoolingTests : IDisposable
         Assert.Equal("A", grown.Name);
         Assert.Same(pool.parent, grown.Transform.Parent);
     }
+
+    [Fact]
+    public void HandingOutAndReturningACopy_AllocatesNothingOnceWarm()
+    {
+        var pool = NewPool(2, expand: false, "bullet");
+        pool.objectsToPool[0].AddComponent<PrimitiveRenderer>();
+        var pooler = Pooler(pool);
+        _game.Step();
+        void Cycle()
+        {
+            var copy = pooler.GetPooledObject("bullet")!;
+            pooler.ReturnToPool(copy);
+        }
+        for (var i = 0; i < 10; i++)
+            Cycle();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+            Cycle();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
