@@ -96,20 +96,24 @@ public static class GameScene
     private static GameObject BuildHitMarker(GameObject marker)
     {
         marker.Layer = Layers.IgnoreRaycast;
-        var disc = marker.CreateChild("Disc");
-        disc.Transform.LocalRotation = Maths.Euler(90, 0, 0);
-        disc.Transform.LocalScale = new Vector3(0.42f, 0.02f, 0.42f);
-        var r = disc.AddComponent<PrimitiveRenderer>();
-        r.Shape = PrimitiveShape.Cylinder;
-        r.Material = Palette.Get("marker");
-        r.CastShadows = false;
-        var dot = marker.CreateChild("Dot");
-        dot.Transform.LocalScale = new Vector3(0.16f, 0.16f, 0.16f);
-        var d = dot.AddComponent<PrimitiveRenderer>();
-        d.Shape = PrimitiveShape.Sphere;
-        d.Material = Palette.Get("aim");
-        d.CastShadows = false;
+        Primitive(marker, "Disc", PrimitiveShape.Cylinder, "marker", Vector3.Zero, new Vector3(0.42f, 0.02f, 0.42f), new Vector3(90, 0, 0), castShadows: false);
+        Primitive(marker, "Dot", PrimitiveShape.Sphere, "aim", Vector3.Zero, new Vector3(0.16f, 0.16f, 0.16f), castShadows: false);
         return marker;
+    }
+
+    /// <summary>A child drawn as one primitive: the scene's hand-built models are made of these.</summary>
+    private static GameObject Primitive(GameObject parent, string name, PrimitiveShape shape, string material,
+        Vector3 position, Vector3 scale, Vector3 euler = default, bool castShadows = true)
+    {
+        var go = parent.CreateChild(name);
+        go.Transform.LocalPosition = position;
+        go.Transform.LocalScale = scale;
+        go.Transform.LocalRotation = Maths.Euler(euler);
+        var r = go.AddComponent<PrimitiveRenderer>();
+        r.Shape = shape;
+        r.Material = Palette.Get(material);
+        r.CastShadows = castShadows;
+        return go;
     }
 
     /// <summary>The rifle: a model, the aiming object with the path line at the muzzle, and the spawn point of bullets.</summary>
@@ -117,16 +121,8 @@ public static class GameScene
     {
         rifle.Transform.LocalPosition = new Vector3(0, 0.2f, -1.2f);
         var model = rifle.CreateChild("Model");
-        void Part(string name, PrimitiveShape shape, Vector3 position, Vector3 scale, string material, Vector3 euler = default)
-        {
-            var go = model.CreateChild(name);
-            go.Transform.LocalPosition = position;
-            go.Transform.LocalScale = scale;
-            go.Transform.LocalRotation = Maths.Euler(euler);
-            var r = go.AddComponent<PrimitiveRenderer>();
-            r.Shape = shape;
-            r.Material = Palette.Get(material);
-        }
+        void Part(string name, PrimitiveShape shape, Vector3 position, Vector3 scale, string material, Vector3 euler = default) =>
+            Primitive(model, name, shape, material, position, scale, euler);
         Part("Stock", PrimitiveShape.Box, new Vector3(0, -0.12f, -0.55f), new Vector3(0.16f, 0.24f, 0.7f), "gun-wood");
         Part("Body", PrimitiveShape.Box, new Vector3(0, 0, 0.05f), new Vector3(0.18f, 0.2f, 0.6f), "gun-metal");
         Part("Barrel", PrimitiveShape.Cylinder, new Vector3(0, 0.02f, 0.75f), new Vector3(0.07f, 0.45f, 0.07f), "gun-metal", new Vector3(90, 0, 0));
@@ -186,13 +182,7 @@ public static class GameScene
         trigger.Radius = 0.05f;
         trigger.IsTrigger = true;
         body.AddComponent<BulletBody>().bullet = bullet;
-        var slug = body.CreateChild("Slug");
-        slug.Transform.LocalRotation = Maths.Euler(90, 0, 0);
-        slug.Transform.LocalScale = new Vector3(0.09f, 0.09f, 0.09f);
-        var r = slug.AddComponent<PrimitiveRenderer>();
-        r.Shape = PrimitiveShape.Capsule;
-        r.Material = Palette.Get("bullet");
-        r.CastShadows = false;
+        Primitive(body, "Slug", PrimitiveShape.Capsule, "bullet", Vector3.Zero, new Vector3(0.09f, 0.09f, 0.09f), new Vector3(90, 0, 0), castShadows: false);
         var trail = body.AddComponent<ParticleEffect>();
         trail.Loop = true;
         trail.PlayOnEnable = true;
