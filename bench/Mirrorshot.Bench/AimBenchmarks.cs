@@ -17,7 +17,6 @@ public class AimBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        GameSetup.DefineLayers();
         _runtime = new Runtime();
         var rifle = _runtime.CreateObject("Rifle");
         var laser = _runtime.CreateObject("Laser", rifle.Transform);
@@ -42,7 +41,7 @@ public class AimBenchmarks
             wall.Transform.Position = new Vector3(8 + i, 0, 20 + i);
             wall.AddComponent<BoxCollider>().Size = new Vector3(2, 2, 0.4f);
             var person = _runtime.CreateObject("person " + i, _yaw);
-            person.Layer = GameSetup.PeopleLayer;
+            person.Layer = GameConstants.PeopleLayer;
             person.Transform.Position = new Vector3(-8 - i, 0, 10 + 2 * i);
             person.AddComponent<CapsuleCollider>();
             person.AddComponent<BadPeople>();
@@ -56,8 +55,8 @@ public class AimBenchmarks
     private void Mirror(Vector3 position, float yaw)
     {
         var go = _runtime.CreateObject("mirror", _yaw);
-        go.Tag = GameSetup.MirrorTag;
-        go.Layer = GameSetup.WallLayer;
+        go.Tag = GameConstants.MirrorTag;
+        go.Layer = GameConstants.WallLayer;
         go.Transform.Position = position;
         go.Transform.Rotation = Maths.Euler(0, yaw, 0);
         go.AddComponent<BoxCollider>().Size = new Vector3(3, 2, 0.1f);

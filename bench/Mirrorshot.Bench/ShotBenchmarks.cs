@@ -26,17 +26,11 @@ public class ShotBenchmarks
     public void Setup()
     {
         _data = Directory.CreateTempSubdirectory("mirrorshot-bench-");
-        _runtime = new Runtime(new DebugLog(null, null), new Resources(GameSetup.ResourcesDirectory), _data.FullName)
-        {
-            ExceptionPolicy = ExceptionPolicy.Rethrow,
-        };
-        GameSetup.Configure(_runtime);
-        var assets = new AssetLibrary();
-        foreach (var material in Palette.Materials)
-            assets.Add(material);
-        var loader = new TemplateLoader(_runtime.Resources, assets);
+        _runtime = GameSetup.CreateRuntime(GameOptions.Default, new DebugLog(null, null), _data.FullName);
+        _runtime.ExceptionPolicy = ExceptionPolicy.Rethrow;
+        var loader = GameSetup.CreateLoader(_runtime);
         _runtime.Resources.Register("Levels/Level-1", () => loader.Parse(LevelJson(), "Levels/Level-1"));
-        _runtime.LoadSceneNow(GameSetup.GameSceneIndex);
+        _runtime.LoadSceneNow(GameConstants.GameSceneIndex);
         Frames(3);
 
         var level = LevelManager.Instance;

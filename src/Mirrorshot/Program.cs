@@ -1,14 +1,6 @@
 using Mirrorshot.Engine;
-using Mirrorshot.Game;
 
 namespace Mirrorshot;
-
-internal static class ExitCodes
-{
-    public const int Ok = 0;
-    public const int Failure = 1;
-    public const int Usage = 2;
-}
 
 internal static class Program
 {
@@ -43,24 +35,22 @@ internal static class Program
             stdout.Write(CommandLine.Usage());
             return ExitCodes.Ok;
         }
-        LevelManager.StartLevelOverride = options.Level;
-        GameScene.DebugKeys = options.DebugKeys;
         if (options.ScriptPath is not null && options.Headless)
-            return RunScript(options, stdout, stderr);
+            return RunScript(options, stdout, stderr, environment);
         if (options.Headless)
-            return RunHeadless(options, stdout);
+            return RunHeadless(options, stdout, environment);
         if (WindowHost.MissingDisplay(environment) is { } reason)
         {
             stderr.WriteLine($"{CommandLine.ProgramName}: {reason}");
             return ExitCodes.Failure;
         }
-        return WindowHost.Run(options, stdout, stderr);
+        return WindowHost.Run(options, stdout, stderr, environment);
     }
 
-    private static int RunHeadless(LaunchOptions options, TextWriter stdout)
+    private static int RunHeadless(LaunchOptions options, TextWriter stdout, Func<string, string?> environment)
     {
-        var meter = FrameRateMeter.FromEnvironment();
-        using var session = GameSession.Start(options.DataDirectory, stdout);
+        var meter = FrameRateMeter.FromEnvironment(environment);
+        using var session = GameSession.Start(options, environment, stdout);
         var host = new HeadlessHost(session.Runtime);
         for (var i = 0; i < options.Frames!.Value; i++)
         {
@@ -74,7 +64,7 @@ internal static class Program
     }
 
     /// <summary>Replays an input script headless; fails (exit 1) when an expectation of the script is not met.</summary>
-    private static int RunScript(LaunchOptions options, TextWriter stdout, TextWriter stderr)
+    private static int RunScript(LaunchOptions options, TextWriter stdout, TextWriter stderr, Func<string, string?> environment)
     {
         InputScript script;
         try
@@ -92,7 +82,7 @@ internal static class Program
             stderr.WriteLine($"{CommandLine.ProgramName}: --script: cannot read '{options.ScriptPath}': {e.Message}");
             return ExitCodes.Usage;
         }
-        using var session = GameSession.Start(options.DataDirectory, stdout);
+        using var session = GameSession.Start(options, environment, stdout);
         using var player = new InputScriptPlayer(script, session.Runtime);
         var result = player.RunToEnd();
         if (options.Frames is { } n && n > result.Frames)

@@ -2,20 +2,20 @@ using Mirrorshot.Engine;
 
 namespace Mirrorshot.Game.Tests;
 
-/// <summary>The real game scene on the headless host, with the debug log captured.</summary>
+/// <summary>The real game scene on the headless host, made as every host makes it, with the debug log captured.</summary>
 public sealed class GameHarness : IDisposable
 {
     private readonly DirectoryInfo _dataDir = Directory.CreateTempSubdirectory("mirrorshot-test-");
 
-    public GameHarness(bool loadScene = true)
+    public GameHarness(GameOptions? options = null, bool loadScene = true)
     {
         var log = new DebugLog(null, null);
         log.LineWritten += Log.Add;
-        Runtime = new Runtime(log, new Resources(GameSetup.ResourcesDirectory), _dataDir.FullName) { ExceptionPolicy = ExceptionPolicy.Rethrow };
-        GameSetup.Configure(Runtime);
+        Runtime = GameSetup.CreateRuntime(options ?? GameOptions.Default, log, _dataDir.FullName);
+        Runtime.ExceptionPolicy = ExceptionPolicy.Rethrow;
         Host = new HeadlessHost(Runtime);
         if (loadScene)
-            Runtime.LoadSceneNow(GameSetup.GameSceneIndex);
+            Runtime.LoadSceneNow(GameConstants.GameSceneIndex);
     }
 
     public Runtime Runtime { get; }

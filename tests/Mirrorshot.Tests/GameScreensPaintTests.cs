@@ -14,7 +14,7 @@ public sealed class GameScreensPaintTests : IDisposable
 
     public GameScreensPaintTests()
     {
-        _session = GameSession.Start(_dataDir, TextWriter.Null);
+        _session = GameSession.Start(new LaunchOptions { DataDirectory = _dataDir }, _ => null, TextWriter.Null);
         _host = new HeadlessHost(_session.Runtime);
         _host.Step(2);
     }

@@ -1,4 +1,5 @@
 using Mirrorshot.Engine;
+using Mirrorshot.Game;
 
 namespace Mirrorshot.Tests;
 
@@ -50,7 +51,8 @@ public class MeasureSceneTests
     {
         using var runtime = new Runtime();
         var host = new HeadlessHost(runtime);
-        runtime.LoadSceneNow(new MeasureScene(MeasureLayout.Diorama, ShadowMode.Soft, 0.75f).Register(runtime));
+        new MeasureScene(MeasureLayout.Diorama, ShadowMode.Soft, 0.75f).Register(runtime, 0);
+        runtime.LoadSceneNow(0);
         host.Step();
         host.Step();
 
@@ -70,7 +72,8 @@ public class MeasureSceneTests
     {
         using var runtime = new Runtime();
         var host = new HeadlessHost(runtime);
-        runtime.LoadSceneNow(new MeasureScene(MeasureLayout.Diorama, ShadowMode.Soft).Register(runtime));
+        new MeasureScene(MeasureLayout.Diorama, ShadowMode.Soft).Register(runtime, 0);
+        runtime.LoadSceneNow(0);
         host.Step();
         var scene = runtime.Rendering;
         var list = new DrawList();

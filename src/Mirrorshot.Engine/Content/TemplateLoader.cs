@@ -1,4 +1,3 @@
-using System.Reflection;
 using System.Text;
 using System.Text.Json;
 
@@ -35,11 +34,15 @@ public sealed class TemplateLoader
     // The files being read, outermost first: a file that shows up twice includes itself.
     private readonly List<string> _loading = [];
 
-    public TemplateLoader(Resources resources, AssetLibrary? assets = null)
+    /// <param name="componentTypes">The component types files may name; the engine's own when null.</param>
+    /// <param name="layerNames">The layer names files may use; the built-in ones when null.</param>
+    public TemplateLoader(Resources resources, AssetLibrary? assets = null, ComponentTypes? componentTypes = null, LayerNames? layerNames = null)
     {
         ArgumentNullException.ThrowIfNull(resources);
         Resources = resources;
         Assets = assets ?? new AssetLibrary();
+        ComponentTypes = componentTypes ?? new ComponentTypes();
+        LayerNames = layerNames ?? new LayerNames();
     }
 
     public Resources Resources { get; }
@@ -47,16 +50,21 @@ public sealed class TemplateLoader
     /// <summary>The named materials and other data assets that files refer to by name.</summary>
     public AssetLibrary Assets { get; }
 
-    /// <summary>Lets files name the concrete component classes of <paramref name="assembly"/>. The engine's own are always known.</summary>
-    public static void RegisterAssembly(Assembly assembly) => ComponentTypes.Register(assembly);
+    public ComponentTypes ComponentTypes { get; }
+
+    public LayerNames LayerNames { get; }
 
     /// <summary>A loader that <paramref name="resources"/> uses for its ".json" files.</summary>
-    public static TemplateLoader Install(Resources resources, AssetLibrary? assets = null)
+    public static TemplateLoader Install(Resources resources, AssetLibrary? assets = null, ComponentTypes? componentTypes = null, LayerNames? layerNames = null)
     {
-        var loader = new TemplateLoader(resources, assets);
+        var loader = new TemplateLoader(resources, assets, componentTypes, layerNames);
         resources.RegisterLoader(Extension, loader.Load);
         return loader;
     }
+
+    /// <summary>A loader for <paramref name="runtime"/>'s resources, with its component types and layer names.</summary>
+    public static TemplateLoader Install(Runtime runtime, AssetLibrary? assets = null) =>
+        Install(runtime.Resources, assets, runtime.ComponentTypes, runtime.LayerNames);
 
     /// <summary>Reads the file at <paramref name="fullPath"/>, known to designers as <paramref name="resourcePath"/>.</summary>
     public GameObject Load(string fullPath, string resourcePath)

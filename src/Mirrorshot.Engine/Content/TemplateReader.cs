@@ -138,11 +138,10 @@ internal sealed partial class TemplateReader(TemplateLoader loader, string file)
         if (value.ValueKind == JsonValueKind.String)
         {
             var name = value.GetString()!;
-            var layer = Layers.NameToLayer(name);
+            var layer = loader.LayerNames.NameToLayer(name);
             if (layer >= 0)
                 return layer;
-            var names = Enumerable.Range(0, Layers.Count).Select(Layers.LayerToName).Where(n => n.Length > 0);
-            throw Error(path, $"no layer named \"{name}\"{CloseNames.Hint(name, names, "layers")}");
+            throw Error(path, $"no layer named \"{name}\"{CloseNames.Hint(name, loader.LayerNames.Names, "layers")}");
         }
         if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var number) && number is >= 0 and < Layers.Count)
             return number;
@@ -170,7 +169,7 @@ internal sealed partial class TemplateReader(TemplateLoader loader, string file)
     private Type ResolveComponentType(JsonElement value, string path)
     {
         var name = ReadString(value, path);
-        return ComponentTypes.Resolve(name, out var error) ?? throw Error(path, error);
+        return loader.ComponentTypes.Resolve(name, out var error) ?? throw Error(path, error);
     }
 
     // ---- Pass 2: field values and overrides ----------------------------------------------------
@@ -219,7 +218,7 @@ internal sealed partial class TemplateReader(TemplateLoader loader, string file)
         foreach (var p in json.EnumerateObject())
         {
             var at = path + Segment(p.Name);
-            var type = !p.Name.Contains('/') && ComponentTypes.IsKnown(p.Name) ? ComponentTypes.Resolve(p.Name, out _) : null;
+            var type = !p.Name.Contains('/') && loader.ComponentTypes.IsKnown(p.Name) ? loader.ComponentTypes.Resolve(p.Name, out _) : null;
             if (type is not null && FirstComponent(instance, type) is { } component)
             {
                 ApplyFields(component, component.GetType(), p.Value, at, skipKey: null, checkRequired: false);
@@ -245,12 +244,12 @@ internal sealed partial class TemplateReader(TemplateLoader loader, string file)
             if (ApplyObjectKey(child, p, path))
                 continue;
             var at = path + Segment(p.Name);
-            if (!ComponentTypes.IsKnown(p.Name))
+            if (!loader.ComponentTypes.IsKnown(p.Name))
             {
-                ComponentTypes.Resolve(p.Name, out var unknown);
+                loader.ComponentTypes.Resolve(p.Name, out var unknown);
                 throw Error(at, $"{unknown}; here a key is a component type or one of {string.Join(", ", s_objectKeys)}");
             }
-            var type = ComponentTypes.Resolve(p.Name, out _)!;
+            var type = loader.ComponentTypes.Resolve(p.Name, out _)!;
             var component = FirstComponent(child, type)
                 ?? throw Error(at, $"\"{child.Name}\" has no {type.Name} component ({Inventory(child)})");
             ApplyFields(component, component.GetType(), p.Value, at, skipKey: null, checkRequired: false);

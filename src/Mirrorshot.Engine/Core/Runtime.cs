@@ -58,6 +58,12 @@ public sealed partial class Runtime : IDisposable
     public string? DataDirectory { get; }
 
     public Time Time { get; } = new();
+
+    /// <summary>The layer names this runtime's template files may use.</summary>
+    public LayerNames LayerNames { get; } = new();
+
+    /// <summary>The component types this runtime's template files may name.</summary>
+    public ComponentTypes ComponentTypes { get; } = new();
     public InputState Input { get; } = new();
     public DebugLog Log { get; }
     public Resources Resources { get; }

@@ -7,7 +7,7 @@ namespace Mirrorshot.Game;
 /// Starts the analytics and social services once per run and sends the level milestones. The first
 /// scene's copy survives every reload; the copies later scenes bring destroy themselves.
 /// </summary>
-[ExecutionOrder(-90)]
+[ExecutionOrder(GameConstants.AnalyticsOrder)]
 public sealed class SdkManager : Component
 {
     public static SdkManager? instance;

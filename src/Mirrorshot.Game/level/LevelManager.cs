@@ -9,7 +9,7 @@ namespace Mirrorshot.Game;
 /// retry and a manually chosen level all reload the scene, whose new manager loads the level afresh.
 /// </summary>
 // After the save controller (it reads the record) and before the rifle (it reads the bullet count).
-[ExecutionOrder(-50)]
+[ExecutionOrder(GameConstants.LevelOrder)]
 public sealed class LevelManager : Component
 {
     public static LevelManager Instance = null!;
@@ -53,16 +53,13 @@ public sealed class LevelManager : Component
         Runtime.Vibration.Initialize();
     }
 
-    /// <summary>A level number to start this run at, as if the record held it (the --level option); used once.</summary>
-    public static int? StartLevelOverride { get; set; }
+    /// <summary>The run's start level, when it was started at one; it outlives this scene's manager.</summary>
+    public StartLevelOverride? startLevel;
 
     protected override void OnFirstFrame()
     {
-        if (StartLevelOverride is { } start)
-        {
+        if (startLevel?.Level is { } start)
             GlobalVariables.GameData.LevelNumber = start;
-            StartLevelOverride = null;
-        }
         var n = GlobalVariables.GameData.LevelNumber;
         if (n != 0)
             _levelNumber = n;
@@ -79,6 +76,7 @@ public sealed class LevelManager : Component
     {
         _levelNumber += 1;
         GlobalVariables.GameData.LevelNumber = _levelNumber;
+        startLevel?.Release();
         SaveLoadController.Instance.SaveGameData();
         SetLevelIndex(_levelNumber);
         LoadLevel();
@@ -100,6 +98,7 @@ public sealed class LevelManager : Component
             levelNumber = ValidLevel(StartingLevel);
             GlobalVariables.GameData.LevelNumber = levelNumber;
             _levelNumber = levelNumber;
+            startLevel?.Release();
             SaveLoadController.Instance.SaveGameData();
         }
         _levelIndex = (ValidLevel(levelNumber) - 1) % LevelResourcePaths.Count;
@@ -168,7 +167,7 @@ public sealed class LevelManager : Component
 
     public bool AreAllBadPeopleDead() => badPeoples.Count <= 0;
 
-    public void ResetTheScene() => Runtime.LoadScene(GameSetup.GameSceneIndex);
+    public void ResetTheScene() => Runtime.LoadScene(GameConstants.GameSceneIndex);
 
     /// <summary>Maps a level number to a template: once through all, then round templates R..N−1 forever.</summary>
     private void SetLevelIndex(int levelNumber)

@@ -14,7 +14,7 @@ public static class GlobalVariables
 /// writes it back when the app pauses or quits and when the level flow asks.
 /// </summary>
 // Its first frame must come before those of the components that read the record (level manager, screens).
-[ExecutionOrder(-100)]
+[ExecutionOrder(GameConstants.SaveLoadOrder)]
 public sealed class SaveLoadController : Component
 {
     public const string FileName = "GameData";

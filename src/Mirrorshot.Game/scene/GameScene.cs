@@ -8,13 +8,12 @@ namespace Mirrorshot.Game;
 /// <summary>The one scene of the game (build index 0): state, save, level flow, rifle, camera and screens.</summary>
 public static class GameScene
 {
-    /// <summary>Add the keyboard debug drivers to the scene (the --debug-keys option).</summary>
-    public static bool DebugKeys { get; set; }
-
     public static readonly IReadOnlyList<string> LevelSuffixes = ["1", "2", "3", "4", "5", "6", "7", "8", "9", "10"];
     public const int RepeatStartingLevel = 3;
 
-    public static IReadOnlyList<GameObject> Build()
+    /// <param name="options">The run's options.</param>
+    /// <param name="startLevel">The run's start level, shared by every load of the scene.</param>
+    public static IReadOnlyList<GameObject> Build(GameOptions options, StartLevelOverride startLevel)
     {
         var roots = new List<GameObject>();
         GameObject Root(string name)
@@ -36,7 +35,7 @@ public static class GameScene
         pooling.Pools.Add(new Pool { objectsToPool = [BuildBullet()], amountToPool = 2, shouldExpand = true });
 
         var camera = Root("Main Camera");
-        camera.Tag = Tags.MainCamera;
+        camera.Tag = GameConstants.MainCameraTag;
         // Far enough back to see the table both raised (the start pose) and lowered into the line of fire.
         camera.Transform.LocalPosition = new Vector3(0, 3.2f, -6.2f);
         camera.Transform.LocalRotation = Maths.LookRotation(new Vector3(0, 2.6f, 9f) - camera.Transform.LocalPosition);
@@ -70,6 +69,7 @@ public static class GameScene
         level.LevelResourcePaths.AddRange(LevelSuffixes);
         level.RepeatStartingLevel = RepeatStartingLevel;
         level.StartingLevel = 1;
+        level.startLevel = startLevel;
         level.EnvironmentPosition = environment.Transform;
         level.confetti = confetti;
         level.sniper = sniper;
@@ -83,7 +83,7 @@ public static class GameScene
         sniper.bulletParent = ui.BulletParent;
         sniper.bulletUi = Screens.BulletIcon();
 
-        if (DebugKeys)
+        if (options.DebugKeys)
         {
             var keys = Root("Debug Keys");
             keys.AddComponent<TestLogic>();

@@ -2,49 +2,60 @@ using Mirrorshot.Engine;
 
 namespace Mirrorshot.Game;
 
-/// <summary>Everything a host does to make a runtime run this game: layers, content loading and the scenes by build index.</summary>
+/// <summary>
+/// The composition root: every host (the window, headless runs, tests, benchmarks) makes its runtime
+/// here, so the game is put together in one place: layers, content loading and the scenes by build index.
+/// </summary>
 public static class GameSetup
 {
-    public const int GameSceneIndex = 0;
-
-    public const int PeopleLayer = 6;
-    public const int WallLayer = 8;
-    public const int GroundLayer = 9;
-
-    public const string MirrorTag = "Mirror";
-    public const string BoundaryTag = "boundary";
-
-    private static readonly object s_once = new();
-    private static bool s_layersDefined;
-
     /// <summary>The resources folder the game ships beside its assemblies.</summary>
     public static string ResourcesDirectory => Path.Combine(AppContext.BaseDirectory, "Resources");
 
-    public static void Configure(Runtime runtime)
+    /// <summary>A runtime that runs this game with <paramref name="options"/>; load <see cref="GameConstants.GameSceneIndex"/> to start it.</summary>
+    /// <param name="log">The debug log.</param>
+    /// <param name="dataDirectory">The data folder (save, preferences, log); null keeps nothing on disk.</param>
+    public static Runtime CreateRuntime(GameOptions options, DebugLog log, string? dataDirectory)
     {
-        DefineLayers();
+        ArgumentNullException.ThrowIfNull(options);
+        var runtime = new Runtime(log, new Resources(ResourcesDirectory), dataDirectory);
+        DefineLayers(runtime.LayerNames);
+        runtime.ComponentTypes.Register(typeof(GameSetup).Assembly);
+        TemplateLoader.Install(runtime, CreateAssets());
+        if (options.Measure is { } measure)
+            measure.Register(runtime, GameConstants.GameSceneIndex);
+        else
+        {
+            // Made once per run, so the start level outlives the scene reloads of the run.
+            var startLevel = new StartLevelOverride(options.StartLevel);
+            runtime.RegisterScene(GameConstants.GameSceneIndex, () => GameScene.Build(options, startLevel));
+        }
+        return runtime;
+    }
+
+    /// <summary>
+    /// A loader of template text over <paramref name="runtime"/>'s resources that knows what the game's files
+    /// may name (materials, skies, animations, components, layers): for templates written in code or tests.
+    /// </summary>
+    public static TemplateLoader CreateLoader(Runtime runtime) =>
+        new(runtime.Resources, CreateAssets(), runtime.ComponentTypes, runtime.LayerNames);
+
+    /// <summary>The data assets the game's files name: its materials, skies and the characters' animations.</summary>
+    private static AssetLibrary CreateAssets()
+    {
         var assets = new AssetLibrary();
         foreach (var material in Palette.Materials)
             assets.Add(material);
         foreach (var sky in Palette.Skies)
             assets.Add(sky);
         assets.Add(FigureAnimations.StateMachine);
-        TemplateLoader.RegisterAssembly(typeof(GameSetup).Assembly);
-        TemplateLoader.Install(runtime.Resources, assets);
-        runtime.RegisterScene(GameSceneIndex, GameScene.Build);
+        return assets;
     }
 
-    /// <summary>Layer names are process-wide; the game names its own once.</summary>
-    public static void DefineLayers()
+    /// <summary>Names the game's layers, so template files can write them by name.</summary>
+    public static void DefineLayers(LayerNames names)
     {
-        lock (s_once)
-        {
-            if (s_layersDefined)
-                return;
-            Layers.Define(PeopleLayer, "people");
-            Layers.Define(WallLayer, "wall");
-            Layers.Define(GroundLayer, "ground");
-            s_layersDefined = true;
-        }
+        names.Define(GameConstants.PeopleLayer, GameConstants.PeopleLayerName);
+        names.Define(GameConstants.WallLayer, GameConstants.WallLayerName);
+        names.Define(GameConstants.GroundLayer, GameConstants.GroundLayerName);
     }
 }

@@ -167,16 +167,16 @@ public sealed class Bullet : Component
             Runtime.Vibration.Pulse();
             SpawnKillEffect(other);
         }
-        if (go.Layer == GameSetup.WallLayer)
+        if (go.Layer == GameConstants.WallLayer)
             Bounce(other);
-        if (go.Layer == GameSetup.GroundLayer)
+        if (go.Layer == GameConstants.GroundLayer)
             GameObject.SetActive(false);
     }
 
     /// <summary>A collider left the bullet's trigger volume: leaving the play area ends the chase.</summary>
     internal void OnContactExit(Collider other)
     {
-        if (other.CompareTag(GameSetup.BoundaryTag))
+        if (other.CompareTag(GameConstants.BoundaryTag))
             cameraFollow = false;
     }
 

@@ -10,10 +10,9 @@ namespace Mirrorshot.Game;
 /// bouncing off surfaces tagged "Mirror", and shows it with its line, hit marker and highlights.
 /// Its fire animation launches a pooled bullet along that path; the bullet's end starts the reload.
 /// </summary>
-[ExecutionOrder(-40)]
+[ExecutionOrder(GameConstants.RifleOrder)]
 public sealed class Sniper : Component
 {
-    public const string MirrorTag = "Mirror";
     public const string BulletPool = "bullet";
     private const int HitBufferSize = 10;
     private const float SurfaceOffset = 1e-3f;
@@ -309,7 +308,7 @@ public sealed class Sniper : Component
             hit = _hits[0];
             for (var i = 0; i < count; i++)
             {
-                if (_hits[i].Collider.CompareTag(MirrorTag))
+                if (_hits[i].Collider.CompareTag(GameConstants.MirrorTag))
                 {
                     hit = _hits[i];
                     break;
@@ -319,7 +318,7 @@ public sealed class Sniper : Component
             AppendPoint(hit.Point + remaining * ray.Direction);
             PlaceMarker(hit);
 
-            var bounce = hit.Collider.CompareTag(MirrorTag);
+            var bounce = hit.Collider.CompareTag(GameConstants.MirrorTag);
             if (bounce)
             {
                 var d = ray.Direction;

@@ -19,7 +19,7 @@ public class SceneResetController : GameStateDependency
     }
 
     /// <summary>Reloads the game scene.</summary>
-    public virtual void OnSceneReset() => Runtime.LoadScene(GameSetup.GameSceneIndex);
+    public virtual void OnSceneReset() => Runtime.LoadScene(GameConstants.GameSceneIndex);
 }
 
 /// <summary>The player's hook for input and state; for now its callbacks only log.</summary>

@@ -22,7 +22,6 @@ public sealed class ActivatableItem : Component
     public float radius = 5f;
     public float upPower = 5f;
     public float totalPower = 10f;
-    internal int explodeLayer = 64;
 
     private readonly Collider[] _preview = new Collider[PreviewBufferSize];
     private readonly Collider[] _blast = new Collider[BlastBufferSize];
@@ -39,7 +38,7 @@ public sealed class ActivatableItem : Component
         radiusShow?.SetActive(status);
         if (!status)
             return;
-        var count = Physics.OverlapSphere(Transform.Position, PreviewRadius, _preview, explodeLayer);
+        var count = Physics.OverlapSphere(Transform.Position, PreviewRadius, _preview, GameConstants.PeopleMask);
         for (var i = 0; i < count; i++)
             _preview[i].GameObject.GetComponent<People>()?.OnSelect(true);
     }
@@ -62,7 +61,7 @@ public sealed class ActivatableItem : Component
     private void Explode()
     {
         var center = Transform.Position;
-        var count = Physics.OverlapSphere(center, radius, _blast, explodeLayer);
+        var count = Physics.OverlapSphere(center, radius, _blast, GameConstants.PeopleMask);
         for (var i = 0; i < count; i++)
         {
             var character = _blast[i].GameObject;

@@ -3,7 +3,7 @@ using Mirrorshot.Game;
 
 namespace Mirrorshot;
 
-/// <summary>The game's runtime as both hosts start it: data folder, log, resources and the game scene loaded.</summary>
+/// <summary>The game's runtime as both hosts start it: data folder, log and the game's options resolved, the first scene loaded.</summary>
 internal sealed class GameSession : IDisposable
 {
     private bool _quit;
@@ -12,21 +12,21 @@ internal sealed class GameSession : IDisposable
 
     public Runtime Runtime { get; }
 
-    /// <summary>Folder of the game's data files (level templates), shipped beside the executable.</summary>
-    public static string ResourcesDirectory => Path.Combine(AppContext.BaseDirectory, "Resources");
-
-    /// <param name="dataDirectory">The --data-dir value, or null for the user's data folder.</param>
+    /// <param name="options">The command line.</param>
+    /// <param name="environment">The environment the program was started in: the data folder and the measuring switches.</param>
     /// <param name="console">Where debug-log lines are echoed.</param>
-    public static GameSession Start(string? dataDirectory, TextWriter console)
+    public static GameSession Start(LaunchOptions options, Func<string, string?> environment, TextWriter console)
     {
-        var dataDir = DataFolder.Resolve(dataDirectory);
+        var dataDir = DataFolder.Resolve(options.DataDirectory, environment);
         var log = new DebugLog(console, Path.Combine(dataDir, "log.txt"));
-        var runtime = new Runtime(log, new Resources(ResourcesDirectory), dataDir);
-        GameSetup.Configure(runtime);
-        var scene = GameSetup.GameSceneIndex;
-        if (MeasureScene.FromEnvironment(Environment.GetEnvironmentVariable) is { } measure)
-            scene = measure.Register(runtime);
-        runtime.LoadSceneNow(scene);
+        var game = new GameOptions
+        {
+            StartLevel = options.Level,
+            DebugKeys = options.DebugKeys,
+            Measure = MeasureScene.FromEnvironment(environment),
+        };
+        var runtime = GameSetup.CreateRuntime(game, log, dataDir);
+        runtime.LoadSceneNow(GameConstants.GameSceneIndex);
         return new GameSession(runtime);
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mirrorshot.Engine;
+using Mirrorshot.Game;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -17,6 +18,7 @@ internal sealed class WindowHost
     public const string Title = "Mirrorshot";
 
     private readonly LaunchOptions _options;
+    private readonly Func<string, string?> _environment;
     private readonly TextWriter _stderr;
     private readonly PointerFeed _pointer = new();
     private readonly Action _draw;
@@ -30,9 +32,10 @@ internal sealed class WindowHost
     private bool _screenshotDue;
     private bool _screenshotSaved;
 
-    private WindowHost(LaunchOptions options, TextWriter stderr)
+    private WindowHost(LaunchOptions options, Func<string, string?> environment, TextWriter stderr)
     {
         _options = options;
+        _environment = environment;
         _stderr = stderr;
         _draw = Draw;
     }
@@ -52,7 +55,8 @@ internal sealed class WindowHost
     }
 
     /// <summary>Opens the window, runs until it closes or the frame count is reached, quits the game; returns the exit code.</summary>
-    public static int Run(LaunchOptions options, TextWriter stdout, TextWriter stderr) => new WindowHost(options, stderr).RunCore(stdout);
+    public static int Run(LaunchOptions options, TextWriter stdout, TextWriter stderr, Func<string, string?> environment) =>
+        new WindowHost(options, environment, stderr).RunCore(stdout);
 
     private int RunCore(TextWriter stdout)
     {
@@ -71,7 +75,7 @@ internal sealed class WindowHost
         }
         _script = script;
         var frameLimit = _options.Frames ?? script?.FrameCount ?? (_options.ScreenshotPath is null ? (int?)null : CommandLine.DefaultScreenshotFrames);
-        var meter = FrameRateMeter.FromEnvironment();
+        var meter = FrameRateMeter.FromEnvironment(_environment);
         InputScriptRecorder? recorder;
         try
         {
@@ -90,7 +94,7 @@ internal sealed class WindowHost
     private int RunWindow(TextWriter stdout, int? frameLimit, FrameRateMeter? meter, InputScriptRecorder? recorder)
     {
         SetTraceLogLevel(TraceLogLevel.Warning);
-        var msaa = Antialiasing.Enabled(Environment.GetEnvironmentVariable, Directory.Exists);
+        var msaa = Antialiasing.Enabled(_environment, Directory.Exists);
         SetConfigFlags(msaa ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
         InitWindow(DefaultWidth, DefaultHeight, Title);
         if (!IsWindowReady())
@@ -107,8 +111,8 @@ internal sealed class WindowHost
             // Runs that end by themselves are measurements or checks: no frame cap to distort them.
             SetTargetFPS(frameLimit is null && meter is null ? 60 : 0);
             _renderer = new SceneRenderer(_stderr);
-            _ui = new UiRenderer(GameSession.ResourcesDirectory, _stderr);
-            using var session = GameSession.Start(_options.DataDirectory, stdout);
+            _ui = new UiRenderer(GameSetup.ResourcesDirectory, _stderr);
+            using var session = GameSession.Start(_options, _environment, stdout);
             _runtime = session.Runtime;
 
             // A script replays in the window on the fixed headless clock, so it plays as it does in tests.

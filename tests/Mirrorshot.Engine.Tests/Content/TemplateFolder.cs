@@ -9,13 +9,15 @@ internal sealed class TemplateFolder : IDisposable
 
     public TemplateFolder()
     {
-        TemplateLoader.RegisterAssembly(typeof(TemplateFolder).Assembly);
+        ComponentTypes.Register(typeof(TemplateFolder).Assembly);
         Resources = new Resources(_dir.FullName);
-        Loader = TemplateLoader.Install(Resources, Assets);
+        Loader = TemplateLoader.Install(Resources, Assets, ComponentTypes, LayerNames);
     }
 
     public Resources Resources { get; }
     public AssetLibrary Assets { get; } = new();
+    public ComponentTypes ComponentTypes { get; } = new();
+    public LayerNames LayerNames { get; } = new();
     public TemplateLoader Loader { get; }
     public string Root => _dir.FullName;
 

@@ -11,7 +11,6 @@ public sealed class AimFixture : IDisposable
 {
     public AimFixture(int reflections = 3, float maxLength = 20f)
     {
-        GameSetup.DefineLayers();
         Runtime = new Runtime { ExceptionPolicy = ExceptionPolicy.Rethrow };
         var rifle = Runtime.CreateObject("Rifle");
         Laser = Runtime.CreateObject("Laser", rifle.Transform);
@@ -49,8 +48,8 @@ public sealed class AimFixture : IDisposable
         go.AddComponent<BoxCollider>().Size = new Vector3(3, 2, 0.1f);
         if (mirror)
         {
-            go.Tag = GameSetup.MirrorTag;
-            go.Layer = GameSetup.WallLayer;
+            go.Tag = GameConstants.MirrorTag;
+            go.Layer = GameConstants.WallLayer;
         }
         return go;
     }
@@ -58,7 +57,7 @@ public sealed class AimFixture : IDisposable
     public T Character<T>(string name, Vector3 position) where T : People, new()
     {
         var go = Runtime.CreateObject(name);
-        go.Layer = GameSetup.PeopleLayer;
+        go.Layer = GameConstants.PeopleLayer;
         go.Transform.Position = position;
         go.AddComponent<SphereCollider>().Radius = 0.4f;
         return go.AddComponent<T>();

@@ -43,7 +43,7 @@ public sealed class SdkManagerTests : IDisposable
     {
         _game.Step();
         var first = SdkManager.instance;
-        _game.Runtime.LoadScene(GameSetup.GameSceneIndex);
+        _game.Runtime.LoadScene(GameConstants.GameSceneIndex);
         _game.Step(3);
         Assert.Same(first, SdkManager.instance);
         Assert.False(first!.IsDestroyed);

@@ -11,17 +11,12 @@ public sealed class DebugKeyTests : IDisposable
 
     public DebugKeyTests()
     {
-        GameScene.DebugKeys = true;
-        _game = new GameHarness();
+        _game = new GameHarness(new GameOptions { DebugKeys = true });
         _game.Step();
         Vantor.GameStatesFactory.GameStateController.Instance.OnGameStateChange.AddListener(_changes.Add);
     }
 
-    public void Dispose()
-    {
-        GameScene.DebugKeys = false;
-        _game.Dispose();
-    }
+    public void Dispose() => _game.Dispose();
 
     [Fact]
     public void FailAndWinInOneFrame_EndsComplete_AfterTheFailure()
@@ -61,5 +56,7 @@ public sealed class DebugKeyTests : IDisposable
         Assert.NotNull(_game.Runtime.Find<TestLogic>());
         // GameLogic's first frame enters the main menu a second time.
         Assert.Equal(2, _game.Log.Count(l => l == "Player main menu state"));
+        using var plain = new GameHarness();
+        Assert.Null(plain.Runtime.Find<TestLogic>());
     }
 }

@@ -15,11 +15,7 @@ public sealed class LevelFlowTests : IDisposable
         _game.Step();
     }
 
-    public void Dispose()
-    {
-        LevelManager.StartLevelOverride = null;
-        _game.Dispose();
-    }
+    public void Dispose() => _game.Dispose();
 
     private static LevelManager Level => LevelManager.Instance;
 
@@ -58,7 +54,7 @@ public sealed class LevelFlowTests : IDisposable
     {
         _game.Step(60);
         Assert.DoesNotContain(_game.Log, l => l.Contains("level-start-1"));
-        _game.Runtime.LoadScene(GameSetup.GameSceneIndex);
+        _game.Runtime.LoadScene(GameConstants.GameSceneIndex);
         _game.Step(60);
         Assert.DoesNotContain(_game.Log, l => l.Contains("level-start-1"));
         _game.Step(40);
@@ -133,17 +129,6 @@ public sealed class LevelFlowTests : IDisposable
         Level.LoadLevelManually(4);
         _game.Step(2);
         Assert.Equal("Level-7", Level.LevelInstance!.Name);
-    }
-
-    [Fact]
-    public void StartLevelOverride_StartsTheRunThere_AsIfTheRecordHeldIt()
-    {
-        LevelManager.StartLevelOverride = 11;
-        _game.Runtime.LoadScene(GameSetup.GameSceneIndex);
-        _game.Step(2);
-        Assert.Equal("Level-4", Level.LevelInstance!.Name);
-        Assert.Equal(11, GlobalVariables.GameData.LevelNumber);
-        Assert.Null(LevelManager.StartLevelOverride);
     }
 
     [Fact]

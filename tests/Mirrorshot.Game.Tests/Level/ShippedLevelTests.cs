@@ -6,13 +6,9 @@ namespace Mirrorshot.Game.Tests;
 [Collection("Game scenes")]
 public sealed class ShippedLevelTests : IDisposable
 {
-    private readonly GameHarness _game = new(loadScene: false);
+    private GameHarness _game = new(loadScene: false);
 
-    public void Dispose()
-    {
-        LevelManager.StartLevelOverride = null;
-        _game.Dispose();
-    }
+    public void Dispose() => _game.Dispose();
 
     [Fact]
     public void EveryLevelFile_Loads_WithItsPivotsAndCharacters()
@@ -45,8 +41,8 @@ public sealed class ShippedLevelTests : IDisposable
     [InlineData(10, -131.8f, "Bad 3")]
     public void TheDesignedShot_LightsItsRedFigures_AndNoBlueOne(int level, float yaw, string expected)
     {
-        LevelManager.StartLevelOverride = level;
-        _game.Runtime.LoadSceneNow(GameSetup.GameSceneIndex);
+        _game.Dispose();
+        _game = new GameHarness(new GameOptions { StartLevel = level });
         _game.Step(2);
         var manager = LevelManager.Instance;
         var sniper = manager.sniper!;
@@ -74,9 +70,7 @@ public sealed class ShippedLevelTests : IDisposable
         var readme = File.ReadAllText(Path.Combine(RepositoryRoot(), "README.md"));
         var start = readme.IndexOf("```jsonc\n", StringComparison.Ordinal) + "```jsonc\n".Length;
         var json = readme[start..readme.IndexOf("```", start, StringComparison.Ordinal)];
-        var loader = new TemplateLoader(_game.Runtime.Resources, new AssetLibrary());
-        foreach (var material in Palette.Materials)
-            loader.Assets.Add(material);
+        var loader = GameSetup.CreateLoader(_game.Runtime);
         var level = loader.Parse(json, "Levels/Example");
         Assert.Equal("Level-3", level.Name);
         Assert.Equal(2, level.GetComponent<LevelSpecificProperties>()!.numOfBullets);

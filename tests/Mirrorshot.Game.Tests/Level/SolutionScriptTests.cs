@@ -24,24 +24,15 @@ public sealed class SolutionScriptTests
     {
         var path = Path.Combine(ShippedLevelTests.RepositoryRoot(), "solutions", $"level-{level:00}-{outcome}.script");
         var script = InputScript.Load(path);
-        using var game = new GameHarness(loadScene: false);
-        LevelManager.StartLevelOverride = level;
-        try
-        {
-            game.Runtime.LoadSceneNow(GameSetup.GameSceneIndex);
-            using var player = new InputScriptPlayer(script, game.Host);
-            var result = player.RunToEnd();
-            Assert.True(result.Passed, string.Join("; ", result.Failures));
-            var expected = outcome == "win" ? GameStates.LEVEL_COMPLETE : GameStates.LEVEL_FAIL;
-            Assert.Equal(expected, GameStateManager.Instance.GetCurrentGameState());
-            Assert.Contains(outcome == "win" ? "Player level complete state" : "Player level fail state", game.Log);
-            Assert.Equal(0, game.Runtime.ExceptionCount);
-            if (level == 1 && outcome == "win")
-                Assert.False(UIManager.Instance.shootTut!.ActiveSelf); // the "press fire" prompt goes with the shot
-        }
-        finally
-        {
-            LevelManager.StartLevelOverride = null;
-        }
+        using var game = new GameHarness(new GameOptions { StartLevel = level });
+        using var player = new InputScriptPlayer(script, game.Host);
+        var result = player.RunToEnd();
+        Assert.True(result.Passed, string.Join("; ", result.Failures));
+        var expected = outcome == "win" ? GameStates.LEVEL_COMPLETE : GameStates.LEVEL_FAIL;
+        Assert.Equal(expected, GameStateManager.Instance.GetCurrentGameState());
+        Assert.Contains(outcome == "win" ? "Player level complete state" : "Player level fail state", game.Log);
+        Assert.Equal(0, game.Runtime.ExceptionCount);
+        if (level == 1 && outcome == "win")
+            Assert.False(UIManager.Instance.shootTut!.ActiveSelf); // the "press fire" prompt goes with the shot
     }
 }

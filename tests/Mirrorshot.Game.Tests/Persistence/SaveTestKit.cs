@@ -26,7 +26,6 @@ internal sealed class SaveScene : IDisposable
 
     public SaveScene(string? dataDirectory, Func<IEnumerable<GameObject>>? before = null, int controllers = 1)
     {
-        GlobalVariables.GameData = null!;
         Runtime = new Runtime(new DebugLog(null, null), dataDirectory: dataDirectory) { ExceptionPolicy = ExceptionPolicy.Rethrow };
         Runtime.Log.LineWritten += Lines.Add;
         Runtime.RegisterScene(0, () =>

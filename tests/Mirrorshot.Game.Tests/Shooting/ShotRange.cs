@@ -30,15 +30,12 @@ public sealed class ShotRange : IDisposable
               ],
             }
             """;
-        var assets = new AssetLibrary();
-        foreach (var material in Palette.Materials)
-            assets.Add(material);
-        var loader = new TemplateLoader(Game.Runtime.Resources, assets);
+        var loader = GameSetup.CreateLoader(Game.Runtime);
         Game.Runtime.Resources.Register("Levels/Level-1", () => loader.Parse(json, "Levels/Level-1"));
 
         Sniper.OnFireEvent += CountFire;
         Bullet.bulletDeactive += CountDeactive;
-        Game.Runtime.LoadSceneNow(GameSetup.GameSceneIndex);
+        Game.Runtime.LoadSceneNow(GameConstants.GameSceneIndex);
         Game.Step();
         beforeStart?.Invoke(this);
         // The first press leaves the main menu.

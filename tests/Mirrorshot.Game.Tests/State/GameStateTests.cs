@@ -112,7 +112,7 @@ public sealed class GameStateTests : IDisposable
     {
         GameStateManager.Instance.ChangeState(GameStates.LEVEL_FAIL);
         var oldController = GameStateController.Instance;
-        _game.Runtime.LoadScene(GameSetup.GameSceneIndex);
+        _game.Runtime.LoadScene(GameConstants.GameSceneIndex);
         _game.Runtime.Frame(HeadlessHost.FrameSeconds, draw: () => { });
         // The reload happened at the end of that frame; the new scene has not had its first frame yet.
         Assert.NotSame(oldController, GameStateController.Instance);

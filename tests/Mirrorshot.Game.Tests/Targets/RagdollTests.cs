@@ -55,7 +55,7 @@ public sealed class RagdollTests : IDisposable
         Assert.Same(pushed, ragdoll.rbBody);
         Assert.True(ragdoll.WentLimp);
         // Nothing finds a limp character any more: not the aim, the bullet or a blast.
-        Assert.Equal(0, _scene.Runtime.Physics.OverlapSphere(character.Transform.Position, 3f, new Collider[4], 1 << GameSetup.PeopleLayer));
+        Assert.Equal(0, _scene.Runtime.Physics.OverlapSphere(character.Transform.Position, 3f, new Collider[4], GameConstants.PeopleMask));
     }
 
     [Fact]

@@ -1,18 +1,7 @@
-using System.Diagnostics;
 using System.Numerics;
 using Mirrorshot.Engine;
 
-namespace Mirrorshot;
-
-/// <summary>The scenes a developer can measure the renderer with instead of the game scene.</summary>
-internal enum MeasureLayout
-{
-    /// <summary>A grid of about 200 primitives: the cost of many draws.</summary>
-    Grid,
-
-    /// <summary>A play diorama of about 25 objects with the aim line, text, particles and sky: a level's load.</summary>
-    Diorama,
-}
+namespace Mirrorshot.Game;
 
 /// <summary>
 /// Frame-rate measurement for developers, switched on by environment variables so the command line stays
@@ -21,13 +10,11 @@ internal enum MeasureLayout
 /// with that shadow mode, <c>diorama-off|diorama-hard|diorama-soft</c> with the diorama.
 /// <c>MIRRORSHOT_MEASURE_RENDER_SCALE</c> (0..1) draws either at a fraction of the window's resolution.
 /// </summary>
-internal sealed record MeasureScene(MeasureLayout Layout, ShadowMode Shadows, float RenderScale = 1f)
+public sealed record MeasureScene(MeasureLayout Layout, ShadowMode Shadows, float RenderScale = 1f)
 {
-    public const string FpsVariable = "MIRRORSHOT_MEASURE_FPS";
     public const string SceneVariable = "MIRRORSHOT_MEASURE_SCENE";
     public const string RenderScaleVariable = "MIRRORSHOT_MEASURE_RENDER_SCALE";
     private const string DioramaPrefix = "diorama-";
-    private const int BuildIndex = 1000;
 
     /// <summary>The requested scene, or null for the game's own (no request, or one that names no scene).</summary>
     public static MeasureScene? FromEnvironment(Func<string, string?> environment)
@@ -51,9 +38,10 @@ internal sealed record MeasureScene(MeasureLayout Layout, ShadowMode Shadows, fl
         return new MeasureScene(layout, shadows, scale);
     }
 
-    public int Register(Runtime runtime)
+    /// <summary>Registers the scene at <paramref name="buildIndex"/>, in place of whatever stood there.</summary>
+    public void Register(Runtime runtime, int buildIndex)
     {
-        runtime.RegisterScene(BuildIndex, () =>
+        runtime.RegisterScene(buildIndex, () =>
         {
             runtime.Rendering.RenderScale = RenderScale;
             runtime.Rendering.Skybox = Layout == MeasureLayout.Diorama
@@ -61,7 +49,6 @@ internal sealed record MeasureScene(MeasureLayout Layout, ShadowMode Shadows, fl
                 : null;
             return Layout == MeasureLayout.Diorama ? BuildDiorama(Shadows) : BuildGrid(Shadows);
         });
-        return BuildIndex;
     }
 
     /// <summary>A camera, a sun, a ground box and 14 × 14 shapes of every kind: 198 renderers.</summary>
@@ -237,36 +224,5 @@ internal sealed record MeasureScene(MeasureLayout Layout, ShadowMode Shadows, fl
         var r = part.AddComponent<PrimitiveRenderer>();
         r.Shape = shape;
         r.Material = material;
-    }
-}
-
-/// <summary>Times frames with a stopwatch and reports the average rate, leaving out the first frames (shader and driver warm-up).</summary>
-internal sealed class FrameRateMeter
-{
-    private const int WarmUpFrames = 10;
-    private readonly Stopwatch _clock = new();
-    private int _frames;
-    private long _allocatedAtStart;
-
-    public static FrameRateMeter? FromEnvironment() =>
-        Environment.GetEnvironmentVariable(MeasureScene.FpsVariable) == "1" ? new FrameRateMeter() : null;
-
-    public void FrameDone()
-    {
-        _frames++;
-        if (_frames != WarmUpFrames)
-            return;
-        _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
-        _clock.Restart();
-    }
-
-    public string Report()
-    {
-        var timed = _frames - WarmUpFrames;
-        if (timed <= 0)
-            return $"average fps: not measured ({_frames} frames, fewer than {WarmUpFrames + 1})";
-        var seconds = _clock.Elapsed.TotalSeconds;
-        var allocated = (GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart) / (double)timed;
-        return $"average fps: {timed / seconds:F1} over {timed} frames ({seconds * 1000 / timed:F2} ms per frame, {allocated:F0} bytes allocated per frame)";
     }
 }

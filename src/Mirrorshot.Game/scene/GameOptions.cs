@@ -1,0 +1,16 @@
+namespace Mirrorshot.Game;
+
+/// <summary>What a host chooses for one run of the game, fixed when its runtime is created.</summary>
+public sealed record GameOptions
+{
+    public static readonly GameOptions Default = new();
+
+    /// <summary>Start at this level number as if the saved record held it, until the player moves on.</summary>
+    public int? StartLevel { get; init; }
+
+    /// <summary>Add the keyboard test drivers to the scene.</summary>
+    public bool DebugKeys { get; init; }
+
+    /// <summary>A renderer measuring scene to run in place of the game's, or null for the game.</summary>
+    public MeasureScene? Measure { get; init; }
+}

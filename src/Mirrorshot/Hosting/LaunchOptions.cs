@@ -1,0 +1,29 @@
+namespace Mirrorshot;
+
+/// <summary>What the command line asked for.</summary>
+internal sealed class LaunchOptions
+{
+    public bool Headless { get; set; }
+
+    /// <summary>Frames to run before quitting; null runs until the window closes.</summary>
+    public int? Frames { get; set; }
+
+    public string? DataDirectory { get; set; }
+
+    /// <summary>Absolute path of the PNG to save of the last frame, or null.</summary>
+    public string? ScreenshotPath { get; set; }
+
+    public bool ShowHelp { get; set; }
+
+    /// <summary>Level number to start this run at, as if the record held it.</summary>
+    public int? Level { get; set; }
+
+    /// <summary>Input script to replay headless, or null.</summary>
+    public string? ScriptPath { get; set; }
+
+    /// <summary>Where a window session's input is written as a script, or null.</summary>
+    public string? RecordPath { get; set; }
+
+    /// <summary>Put the keyboard debug drivers in the scene.</summary>
+    public bool DebugKeys { get; set; }
+}
