@@ -2,12 +2,6 @@ using System.Numerics;
 
 namespace Mirrorshot.Engine;
 
-/// <summary>How a replayed script ended: the frames it ran and the expectations that failed.</summary>
-public sealed record InputScriptResult(int Frames, IReadOnlyList<string> Failures)
-{
-    public bool Passed => Failures.Count == 0;
-}
-
 /// <summary>
 /// Replays an <see cref="InputScript"/> into a <see cref="HeadlessHost"/>, one fixed 1/60 s frame at a
 /// time: before frame n runs, the events of frame n are handed to the host in file order.

@@ -2,29 +2,6 @@ using System.Numerics;
 
 namespace Mirrorshot.Engine;
 
-public enum TouchPhase
-{
-    Began,
-    Moved,
-    Stationary,
-    Ended,
-    Canceled,
-}
-
-/// <summary>One finger on the screen, in screen pixels with the origin at the bottom left.</summary>
-public readonly record struct Touch(int FingerId, Vector2 Position, Vector2 DeltaPosition, TouchPhase Phase);
-
-/// <summary>Keys the game and its tools read.</summary>
-public enum Key
-{
-    None,
-    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
-    Digit0, Digit1, Digit2, Digit3, Digit4, Digit5, Digit6, Digit7, Digit8, Digit9,
-    Space, Enter, Escape, Backspace, Tab,
-    Left, Right, Up, Down,
-    F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
-}
-
 /// <summary>
 /// Input for the current frame. A host fills it before each frame (<see cref="BeginFrame"/>, then the
 /// setters); components only read it. Positions are screen pixels, origin at the bottom left, y up.

@@ -3,30 +3,6 @@ using Jitter2.LinearMath;
 
 namespace Mirrorshot.Engine;
 
-/// <summary>Whether a query reports trigger colliders.</summary>
-public enum QueryTriggers
-{
-    Ignore,
-    Collide,
-}
-
-/// <summary>Where a ray met a collider.</summary>
-public struct RaycastHit
-{
-    /// <summary>The world point where the ray enters the collider.</summary>
-    public Vector3 Point;
-
-    /// <summary>The unit surface normal there, facing the ray; for a ray that starts inside, the reverse of its direction.</summary>
-    public Vector3 Normal;
-
-    /// <summary>World units from the ray's origin to <see cref="Point"/>.</summary>
-    public float Distance;
-
-    public Collider Collider;
-
-    public readonly Transform Transform => Collider.Transform;
-}
-
 /// <remarks>
 /// Queries test every enabled collider whose box the query reaches, with the exact test of its shape, on the poses
 /// read from the transforms; results are sorted, so they never depend on the order colliders are stored in.

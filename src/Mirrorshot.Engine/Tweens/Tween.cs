@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Mirrorshot.Engine;
 
 /// <summary>
@@ -153,42 +151,4 @@ public abstract class Tween
 
     /// <summary>Writes the value at eased fraction <paramref name="t"/> (0 start, 1 end; an out-back ease passes 1).</summary>
     private protected abstract void Apply(float t);
-}
-
-internal sealed class ScaleTween(Transform target, Vector3 end, float duration) : Tween(duration)
-{
-    private readonly Vector3 _start = target.LocalScale;
-
-    public override object Target => target;
-
-    private protected override void Apply(float t) => target.LocalScale = Vector3.Lerp(_start, end, t);
-}
-
-internal sealed class MoveTween(Transform target, Vector3 end, float duration) : Tween(duration)
-{
-    private readonly Vector3 _start = target.Position;
-
-    public override object Target => target;
-
-    private protected override void Apply(float t) => target.Position = Vector3.Lerp(_start, end, t);
-}
-
-internal sealed class LocalHeightTween(Transform target, float end, float duration) : Tween(duration)
-{
-    private readonly float _start = target.LocalPosition.Y;
-
-    public override object Target => target;
-
-    // Only y: a walk or another tween may move the other two meanwhile.
-    private protected override void Apply(float t) =>
-        target.LocalPosition = target.LocalPosition with { Y = _start + (end - _start) * t };
-}
-
-internal sealed class FadeTween(Material target, float end, float duration) : Tween(duration)
-{
-    private readonly float _start = target.Color.A;
-
-    public override object Target => target;
-
-    private protected override void Apply(float t) => target.Color = target.Color.WithAlpha(_start + (end - _start) * t);
 }

@@ -2,46 +2,6 @@ using System.Numerics;
 
 namespace Mirrorshot.Engine;
 
-/// <summary>How a canvas turns its reference resolution into pixels per interface unit.</summary>
-public enum CanvasScaling
-{
-    /// <summary>One pixel per unit, whatever the window.</summary>
-    Fixed,
-
-    /// <summary>The window's width over the reference width.</summary>
-    MatchWidth,
-
-    /// <summary>The window's height over the reference height.</summary>
-    MatchHeight,
-
-    /// <summary>The smaller of the two factors, so the whole reference rectangle fits in the window.</summary>
-    FitWithin,
-
-    /// <summary>
-    /// The window's shorter side over the reference's shorter side, so elements keep their size when the
-    /// window turns between landscape and portrait.
-    /// </summary>
-    MatchShortSide,
-}
-
-/// <summary>One graphic to draw, with its resolved screen rectangle, in a canvas's draw order.</summary>
-/// <param name="Rect">Screen pixels, origin bottom left.</param>
-/// <param name="Scale">Screen pixels per interface unit on each axis (for font sizes, corner radii, outlines).</param>
-/// <param name="Alpha">The product of the alphas of the groups above the graphic.</param>
-/// <param name="BlocksPointer">Whether the pointer hit test stops at this graphic.</param>
-public readonly record struct UiDrawItem(UiGraphic Graphic, PixelRect Rect, Vector2 Scale, float Alpha, bool BlocksPointer)
-{
-    /// <summary>The graphic's colour times its tint, with the group alpha applied.</summary>
-    public Color Color
-    {
-        get
-        {
-            var c = Graphic.DrawColor;
-            return c with { A = c.A * Alpha };
-        }
-    }
-}
-
 /// <summary>
 /// The root of a screen interface: its rectangle is the whole window, measured in interface units of a
 /// reference resolution scaled to the window. Its active descendants draw in hierarchy order (a later

@@ -80,11 +80,3 @@ public abstract class UiControl : Component
     /// <summary>The keyboard focus left this control (another press, or it was hidden).</summary>
     protected internal virtual void OnFocusLost(bool byUser) { }
 }
-
-/// <summary>A push button: a click (press and release on it) raises <see cref="OnClick"/>.</summary>
-public sealed class UiButton : UiControl
-{
-    public EventList OnClick = new();
-
-    protected internal override void OnPointerClick() => OnClick.Invoke();
-}

@@ -1,15 +1,5 @@
 namespace Mirrorshot.Engine;
 
-/// <summary>What a text field accepts from the keyboard.</summary>
-public enum FieldContent
-{
-    /// <summary>Any printable character.</summary>
-    Any,
-
-    /// <summary>Digits, with one leading sign.</summary>
-    Integer,
-}
-
 /// <summary>
 /// A one-line text field. A click gives it the keyboard focus; typed characters (filtered by
 /// <see cref="Content"/>) append to <see cref="Text"/>, Backspace removes the last one, Enter or a

@@ -2,13 +2,6 @@ using System.Numerics;
 
 namespace Mirrorshot.Engine;
 
-public enum StackAlignment
-{
-    Start,
-    Center,
-    End,
-}
-
 /// <summary>
 /// Lines up the active child rectangles of its object in a row (left to right) or a column (top to
 /// bottom), in sibling order, with a gap between them; the other coordinate of each child is left alone.

@@ -1,0 +1,9 @@
+namespace Mirrorshot.Engine;
+
+internal enum RoutineWait
+{
+    NextFrame,
+    Seconds,
+    EndOfFrame,
+    Routine,
+}

@@ -1,0 +1,6 @@
+namespace Mirrorshot.Engine;
+
+public sealed class WaitEndOfFrame
+{
+    internal WaitEndOfFrame() { }
+}

@@ -1,0 +1,6 @@
+namespace Mirrorshot.Engine;
+
+public sealed class WaitSeconds(float seconds)
+{
+    public float Seconds { get; } = seconds;
+}

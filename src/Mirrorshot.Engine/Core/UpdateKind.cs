@@ -1,0 +1,8 @@
+namespace Mirrorshot.Engine;
+
+internal enum UpdateKind
+{
+    Update,
+    AfterUpdate,
+    PhysicsStep,
+}

@@ -1,0 +1,10 @@
+namespace Mirrorshot.Engine;
+
+public enum TouchPhase
+{
+    Began,
+    Moved,
+    Stationary,
+    Ended,
+    Canceled,
+}

@@ -1,0 +1,8 @@
+namespace Mirrorshot.Engine;
+
+/// <summary>Whether a query reports trigger colliders.</summary>
+public enum QueryTriggers
+{
+    Ignore,
+    Collide,
+}

@@ -1,0 +1,8 @@
+namespace Mirrorshot.Engine;
+
+internal enum ShapeKind : byte
+{
+    Box,
+    Sphere,
+    Capsule,
+}

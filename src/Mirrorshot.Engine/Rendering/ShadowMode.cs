@@ -1,0 +1,8 @@
+namespace Mirrorshot.Engine;
+
+public enum ShadowMode
+{
+    Off,
+    Hard,
+    Soft,
+}

@@ -1,0 +1,12 @@
+using System.Numerics;
+
+namespace Mirrorshot.Engine;
+
+internal sealed class MoveTween(Transform target, Vector3 end, float duration) : Tween(duration)
+{
+    private readonly Vector3 _start = target.Position;
+
+    public override object Target => target;
+
+    private protected override void Apply(float t) => target.Position = Vector3.Lerp(_start, end, t);
+}

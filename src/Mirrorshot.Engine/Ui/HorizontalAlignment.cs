@@ -1,0 +1,8 @@
+namespace Mirrorshot.Engine;
+
+public enum HorizontalAlignment
+{
+    Left,
+    Center,
+    Right,
+}

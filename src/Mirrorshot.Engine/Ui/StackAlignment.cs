@@ -1,0 +1,8 @@
+namespace Mirrorshot.Engine;
+
+public enum StackAlignment
+{
+    Start,
+    Center,
+    End,
+}
