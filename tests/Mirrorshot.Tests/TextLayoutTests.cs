@@ -1,3 +1,5 @@
+using Mirrorshot.Engine;
+
 namespace Mirrorshot.Tests;
 
 public class TextLayoutTests

@@ -1,14 +1,13 @@
 using System.Numerics;
-using Mirrorshot.Engine;
 
-namespace Mirrorshot;
+namespace Mirrorshot.Engine;
 
 /// <summary>
 /// Fits the sun's orthographic shadow camera around what casts shadows. Across the light, the box holds
 /// the casters only (a shadow falls where a caster stands between the sun and the surface); along the
 /// light it reaches from the nearest caster to the farthest receiver.
 /// </summary>
-internal static class ShadowFit
+public static class ShadowFit
 {
     private const float DepthMargin = 0.5f;
     private const float SideMargin = 0.05f;

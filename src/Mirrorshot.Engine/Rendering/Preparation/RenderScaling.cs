@@ -1,7 +1,7 @@
-namespace Mirrorshot;
+namespace Mirrorshot.Engine;
 
 /// <summary>The size of the texture the 3D view is drawn into before it is scaled up to the window.</summary>
-internal static class RenderScaling
+public static class RenderScaling
 {
     /// <summary>Below this the view is a blur of a few pixels; settings are held to it.</summary>
     public const float MinimumScale = 0.25f;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Mirrorshot.Engine;
 
-namespace Mirrorshot.Tests;
+namespace Mirrorshot.Engine.Tests;
 
 public class FrustumTests
 {

@@ -1,10 +1,9 @@
 using System.Numerics;
-using Mirrorshot.Engine;
 
-namespace Mirrorshot;
+namespace Mirrorshot.Engine;
 
 /// <summary>One primitive renderer as a frame draws it: its world matrix and a sphere holding its mesh.</summary>
-internal struct DrawItem
+public struct DrawItem
 {
     public PrimitiveRenderer Renderer;
     public Matrix4x4 Model;
@@ -37,7 +36,7 @@ internal struct DrawItem
 /// The frame's visible primitive renderers with their world matrices, worked out once and shared by the
 /// shadow and lit passes. Its storage is kept between frames.
 /// </summary>
-internal sealed class DrawList
+public sealed class DrawList
 {
     private DrawItem[] _items = new DrawItem[64];
     private int _count;

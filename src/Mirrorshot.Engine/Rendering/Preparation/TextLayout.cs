@@ -1,10 +1,10 @@
-namespace Mirrorshot;
+namespace Mirrorshot.Engine;
 
 /// <summary>
 /// A label's text broken into lines and sized to its box. Each label keeps one and lays it out again only
 /// when the text, the size, the box or the font changes, so a steady frame measures nothing.
 /// </summary>
-internal sealed class TextLayout
+public sealed class TextLayout
 {
     /// <summary>The smallest line height that shrinking goes down to, in pixels.</summary>
     public const float MinPixels = 1f;

@@ -1,9 +1,9 @@
 using System.Numerics;
 
-namespace Mirrorshot;
+namespace Mirrorshot.Engine;
 
 /// <summary>The six planes of a view volume, for skipping what a camera cannot see.</summary>
-internal readonly struct Frustum
+public readonly struct Frustum
 {
     private readonly Vector4 _left, _right, _bottom, _top, _near, _far;
 

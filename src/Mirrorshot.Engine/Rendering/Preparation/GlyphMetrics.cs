@@ -1,10 +1,10 @@
-namespace Mirrorshot;
+namespace Mirrorshot.Engine;
 
 /// <summary>
 /// How far each glyph of a font moves the pen, in ems (fractions of the line height), so text can be
 /// measured, broken and aligned without the renderer. Lookups allocate nothing.
 /// </summary>
-internal sealed class GlyphMetrics
+public sealed class GlyphMetrics
 {
     private const int DirectCount = 256;
     private readonly float[] _direct = new float[DirectCount];

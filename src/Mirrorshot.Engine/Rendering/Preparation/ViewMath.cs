@@ -1,13 +1,13 @@
 using System.Numerics;
 
-namespace Mirrorshot;
+namespace Mirrorshot.Engine;
 
 /// <summary>
 /// The one place where the engine's left-handed world (x right, y up, z forward) meets the renderer's
 /// right-handed eye space (x right, y up, looking down -z). Matrices are in System.Numerics' row-vector
 /// layout; <see cref="ToRenderer"/> turns one into the layout the renderer takes.
 /// </summary>
-internal static class ViewMath
+public static class ViewMath
 {
     /// <summary>Mirrors z: the left-handed world seen through a right-handed eye.</summary>
     public static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);

@@ -1,14 +1,13 @@
 using System.Numerics;
-using Mirrorshot.Engine;
 
-namespace Mirrorshot;
+namespace Mirrorshot.Engine;
 
 /// <summary>
 /// Triangle lists of the engine's primitive shapes, built in managed code so their sizes and winding can be
 /// checked without a display. Every triangle is wound counter-clockwise seen from outside, in the sense of
 /// a right-handed cross product: <c>Cross(b - a, c - a)</c> points out of the surface.
 /// </summary>
-internal sealed class PrimitiveMesh
+public sealed class PrimitiveMesh
 {
     private const int Slices = 16;
     private const int SphereRings = 10;

@@ -1,16 +1,16 @@
 using System.Numerics;
 
-namespace Mirrorshot;
+namespace Mirrorshot.Engine;
 
 /// <summary>A vertex of a line's ribbon: the world point, how far along the line (u) and across it (v, 0..1, 0.5 on the middle).</summary>
-internal readonly record struct RibbonVertex(Vector3 Position, Vector2 TexCoord);
+public readonly record struct RibbonVertex(Vector3 Position, Vector2 TexCoord);
 
 /// <summary>
 /// Turns a line through world points into triangles a camera sees at the line's width from any side: one
 /// camera-facing strip per segment and a camera-facing disc at every point, which closes the gaps where
 /// segments meet at an angle and rounds the ends.
 /// </summary>
-internal static class LineRibbon
+public static class LineRibbon
 {
     /// <summary>Triangles around each disc.</summary>
     public const int DiscSlices = 8;

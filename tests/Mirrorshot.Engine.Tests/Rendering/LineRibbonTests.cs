@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Mirrorshot.Tests;
+namespace Mirrorshot.Engine.Tests;
 
 public class LineRibbonTests
 {

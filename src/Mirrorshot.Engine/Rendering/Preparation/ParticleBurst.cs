@@ -1,10 +1,9 @@
 using System.Numerics;
-using Mirrorshot.Engine;
 
-namespace Mirrorshot;
+namespace Mirrorshot.Engine;
 
 /// <summary>One live particle as it is drawn: where, how wide, how opaque (0..1 of the start colour's alpha).</summary>
-internal readonly record struct LiveParticle(Vector3 Position, float Size, float Alpha);
+public readonly record struct LiveParticle(Vector3 Position, float Size, float Alpha);
 
 /// <summary>
 /// Where a particle effect's particles are at a moment, worked out from the effect's settings and start time
@@ -12,7 +11,7 @@ internal readonly record struct LiveParticle(Vector3 Position, float Size, float
 /// spread at its speed; they shrink and fade over their lifetime. A looping effect bursts again every
 /// <see cref="ParticleEffect.Duration"/>.
 /// </summary>
-internal static class ParticleBurst
+public static class ParticleBurst
 {
     /// <summary>Bursts of a looping effect alive at once are capped, so a short period with long lives stays cheap.</summary>
     public const int MaxOverlappingBursts = 4;

@@ -1,11 +1,9 @@
 using System.Numerics;
-using Mirrorshot.Engine;
-using EngineColor = Mirrorshot.Engine.Color;
 
-namespace Mirrorshot;
+namespace Mirrorshot.Engine;
 
 /// <summary>A rectangle of the window in pixels, origin at the top left, y down, as the renderer takes it.</summary>
-internal readonly record struct WindowRect(float X, float Y, float Width, float Height)
+public readonly record struct WindowRect(float X, float Y, float Width, float Height)
 {
     public float Right => X + Width;
     public float Bottom => Y + Height;
@@ -19,7 +17,8 @@ internal readonly record struct WindowRect(float X, float Y, float Width, float 
     }
 }
 
-internal enum UiCommandKind : byte
+/// <summary>What a <see cref="UiCommand"/> draws.</summary>
+public enum UiCommandKind : byte
 {
     /// <summary>A filled rectangle with corners of <see cref="UiCommand.Roundness"/>.</summary>
     Fill,
@@ -40,7 +39,7 @@ internal enum UiCommandKind : byte
 }
 
 /// <summary>The font a glyph is drawn in.</summary>
-internal enum UiFace : byte
+public enum UiFace : byte
 {
     BuiltIn,
     Shipped,
@@ -48,7 +47,7 @@ internal enum UiFace : byte
 
 /// <summary>One thing for the renderer to draw; see <see cref="UiCommandKind"/> for what each field means per kind.</summary>
 /// <param name="Segments">Segments per rounded corner: a fill and the outline around it use the same count, so their edges meet exactly.</param>
-internal readonly record struct UiCommand(UiCommandKind Kind, WindowRect Rect, EngineColor Color,
+public readonly record struct UiCommand(UiCommandKind Kind, WindowRect Rect, Color Color,
     float Roundness = 0f, float Thickness = 0f, int Segments = 0, int Codepoint = 0, UiFace Face = UiFace.Shipped, string? Texture = null);
 
 /// <summary>
@@ -56,7 +55,7 @@ internal readonly record struct UiCommand(UiCommandKind Kind, WindowRect Rect, E
 /// interface that needs no renderer, so it is tested headless. Reuses its lists and each label's layout,
 /// so a frame that changes nothing allocates nothing.
 /// </summary>
-internal sealed class UiPainter
+public sealed class UiPainter
 {
     /// <summary>The font name the shipped TrueType file answers to; any other draws in the built-in font.</summary>
     public const string ShippedFontName = "DejaVuSans-Bold";
@@ -166,7 +165,7 @@ internal sealed class UiPainter
         // The outline follows the control's tint with the fill, so a held or disabled button changes as a whole.
         var o = image.OutlineColor;
         var tint = image.Tint;
-        var outlineColor = new EngineColor(o.R * tint.R, o.G * tint.G, o.B * tint.B, o.A * tint.A * item.Alpha);
+        var outlineColor = new Color(o.R * tint.R, o.G * tint.G, o.B * tint.B, o.A * tint.A * item.Alpha);
         var hasOutline = outline > 0f && outlineColor.A > 0f;
         if (color.A <= 0f && !hasOutline)
             return;
@@ -202,7 +201,7 @@ internal sealed class UiPainter
     }
 
     /// <summary>An outline <paramref name="thickness"/> wide inside the edge of <paramref name="rect"/>, whose outer corners have <paramref name="radius"/>.</summary>
-    private void AddRing(WindowRect rect, float radius, float thickness, EngineColor color)
+    private void AddRing(WindowRect rect, float radius, float thickness, Color color)
     {
         var inner = rect.Inset(thickness);
         if (inner.Width <= 0f || inner.Height <= 0f)
@@ -262,7 +261,7 @@ internal sealed class UiPainter
         }
     }
 
-    private void PaintLines(TextLayout layout, UiText text, WindowRect box, Vector2 offset, EngineColor color, UiFace face,
+    private void PaintLines(TextLayout layout, UiText text, WindowRect box, Vector2 offset, Color color, UiFace face,
         GlyphMetrics metrics, float embolden)
     {
         var size = layout.Pixels;
