@@ -2,9 +2,6 @@ using System.Numerics;
 
 namespace Mirrorshot.Engine;
 
-/// <summary>A vertex of a line's ribbon: the world point, how far along the line (u) and across it (v, 0..1, 0.5 on the middle).</summary>
-public readonly record struct RibbonVertex(Vector3 Position, Vector2 TexCoord);
-
 /// <summary>
 /// Turns a line through world points into triangles a camera sees at the line's width from any side: one
 /// camera-facing strip per segment and a camera-facing disc at every point, which closes the gaps where

@@ -2,9 +2,6 @@ using System.Numerics;
 
 namespace Mirrorshot.Engine;
 
-/// <summary>One live particle as it is drawn: where, how wide, how opaque (0..1 of the start colour's alpha).</summary>
-public readonly record struct LiveParticle(Vector3 Position, float Size, float Alpha);
-
 /// <summary>
 /// Where a particle effect's particles are at a moment, worked out from the effect's settings and start time
 /// alone: each burst sends <see cref="ParticleEffect.BurstCount"/> particles out along the effect's fixed

@@ -2,54 +2,6 @@ using System.Numerics;
 
 namespace Mirrorshot.Engine;
 
-/// <summary>A rectangle of the window in pixels, origin at the top left, y down, as the renderer takes it.</summary>
-public readonly record struct WindowRect(float X, float Y, float Width, float Height)
-{
-    public float Right => X + Width;
-    public float Bottom => Y + Height;
-
-    /// <summary>The rectangle shrunk by <paramref name="by"/> on every side (empty, not negative, when it is too small).</summary>
-    public WindowRect Inset(float by)
-    {
-        var w = Math.Max(Width - 2f * by, 0f);
-        var h = Math.Max(Height - 2f * by, 0f);
-        return new WindowRect(X + (Width - w) * 0.5f, Y + (Height - h) * 0.5f, w, h);
-    }
-}
-
-/// <summary>What a <see cref="UiCommand"/> draws.</summary>
-public enum UiCommandKind : byte
-{
-    /// <summary>A filled rectangle with corners of <see cref="UiCommand.Roundness"/>.</summary>
-    Fill,
-
-    /// <summary>A band <see cref="UiCommand.Thickness"/> wide around the outside of the rectangle (the renderer's outline convention).</summary>
-    Ring,
-
-    /// <summary>The picture at <see cref="UiCommand.Texture"/> stretched over the rectangle, tinted.</summary>
-    Picture,
-
-    /// <summary>One glyph whose line cell has its top left at the rectangle's corner and the rectangle's height as its size.</summary>
-    Glyph,
-
-    /// <summary>Draw only inside the rectangle until the matching <see cref="ClipEnd"/>.</summary>
-    ClipBegin,
-
-    ClipEnd,
-}
-
-/// <summary>The font a glyph is drawn in.</summary>
-public enum UiFace : byte
-{
-    BuiltIn,
-    Shipped,
-}
-
-/// <summary>One thing for the renderer to draw; see <see cref="UiCommandKind"/> for what each field means per kind.</summary>
-/// <param name="Segments">Segments per rounded corner: a fill and the outline around it use the same count, so their edges meet exactly.</param>
-public readonly record struct UiCommand(UiCommandKind Kind, WindowRect Rect, Color Color,
-    float Roundness = 0f, float Thickness = 0f, int Segments = 0, int Codepoint = 0, UiFace Face = UiFace.Shipped, string? Texture = null);
-
 /// <summary>
 /// Turns the engine's canvases into a flat list of window-space drawing commands: the part of drawing the
 /// interface that needs no renderer, so it is tested headless. Reuses its lists and each label's layout,
