@@ -1,8 +1,7 @@
 using System.Numerics;
 using Mirrorshot.Engine;
-using Color = Mirrorshot.Engine.Color;
 
-namespace Mirrorshot.Tests;
+namespace Mirrorshot.Engine.Tests;
 
 public class UiPainterTests
 {
@@ -170,20 +169,5 @@ public class UiPainterTests
         Assert.Equal(4, painter.Commands.Length);
         Assert.All(painter.Commands.ToArray(), c => Assert.Equal(UiFace.BuiltIn, c.Face));
         Assert.True(painter.Commands[1].Rect.X > painter.Commands[0].Rect.X);
-    }
-
-    [Theory]
-    [InlineData('a', "a")]
-    [InlineData(0xE9, "é")]
-    [InlineData(0x1F3AF, "\U0001F3AF")] // beyond the basic plane: a surrogate pair
-    [InlineData(8, "")]                  // a control character is a key, not text
-    [InlineData(0xD800, "")]             // a lone surrogate is no character
-    [InlineData(0x110000, "")]
-    public void TypedCodepoints_BecomeCharacters(int codepoint, string expected)
-    {
-        var input = new InputState();
-        input.BeginFrame(1280, 720);
-        TypedText.Feed(input, codepoint);
-        Assert.Equal(expected, input.TypedText.ToString());
     }
 }

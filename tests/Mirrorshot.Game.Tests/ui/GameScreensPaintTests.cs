@@ -1,30 +1,20 @@
 using Mirrorshot.Engine;
-using Mirrorshot.Game;
 using Color = Mirrorshot.Engine.Color;
 
-namespace Mirrorshot.Tests;
+namespace Mirrorshot.Game.Tests;
 
 /// <summary>The game's own screens, painted as the window would paint them.</summary>
-[Collection(GameSceneCollection.Name)]
+[Collection("Game scenes")]
 public sealed class GameScreensPaintTests : IDisposable
 {
-    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "mirrorshot-tests-" + Guid.NewGuid().ToString("N"));
-    private readonly GameSession _session;
-    private readonly HeadlessHost _host;
+    // Every glyph half an em wide: these tests look at which letters land where, not at a real font's widths.
+    private static readonly GlyphMetrics Mono = new([], spacing: 0f, fallback: 0.5f);
 
-    public GameScreensPaintTests()
-    {
-        _session = GameSession.Start(_dataDir, TextWriter.Null);
-        _host = new HeadlessHost(_session.Runtime);
-        _host.Step(2);
-    }
+    private readonly GameHarness _game = new();
 
-    public void Dispose()
-    {
-        _session.Dispose();
-        if (Directory.Exists(_dataDir))
-            Directory.Delete(_dataDir, recursive: true);
-    }
+    public GameScreensPaintTests() => _game.Step(2);
+
+    public void Dispose() => _game.Dispose();
 
     private static string TextOf(IEnumerable<UiCommand> glyphs) =>
         string.Concat(glyphs.Select(g => char.ConvertFromUtf32(g.Codepoint)));
@@ -32,11 +22,11 @@ public sealed class GameScreensPaintTests : IDisposable
     [Fact]
     public void MainMenu_DrawsThePromptsLettersInsideThePrompt()
     {
-        var painter = new UiPainter(TextLayoutTests.Mono, TextLayoutTests.Mono);
-        painter.Paint(_session.Runtime.Rendering.Canvases, _host.ScreenHeight, 0f);
+        var painter = new UiPainter(Mono, Mono);
+        painter.Paint(_game.Runtime.Rendering.Canvases, _game.Host.ScreenHeight, 0f);
 
-        var prompt = _session.Runtime.FindAll<UiImage>().Single(i => i.Name == "Tap Prompt");
-        var box = UiPainter.ToWindow(prompt.ScreenRect, _host.ScreenHeight);
+        var prompt = _game.Runtime.FindAll<UiImage>().Single(i => i.Name == "Tap Prompt");
+        var box = UiPainter.ToWindow(prompt.ScreenRect, _game.Host.ScreenHeight);
         var letters = painter.Commands.ToArray()
             .Where(c => c.Kind == UiCommandKind.Glyph && c.Rect.X >= box.X && c.Rect.Right <= box.Right && c.Rect.Y >= box.Y && c.Rect.Bottom <= box.Bottom
                 && c.Color == Color.White)
@@ -47,17 +37,17 @@ public sealed class GameScreensPaintTests : IDisposable
     [Fact]
     public void PaintingTheScreens_AllocatesNothingOnceWarm()
     {
-        var painter = new UiPainter(TextLayoutTests.Mono, TextLayoutTests.Mono);
-        var canvases = _session.Runtime.Rendering.Canvases;
+        var painter = new UiPainter(Mono, Mono);
+        var canvases = _game.Runtime.Rendering.Canvases;
         GameStateManager.Instance.ChangeState(Vantor.GameStatesFactory.GameStateFactory.GameStates.PLAYING);
         UIManager.Instance.StageFailCanvas.SetActive(true);
-        _host.Step();
+        _game.Step();
 
         long Paint()
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
             for (var i = 0; i < 10; i++)
-                painter.Paint(canvases, _host.ScreenHeight, i * 0.1f);
+                painter.Paint(canvases, _game.Host.ScreenHeight, i * 0.1f);
             return GC.GetAllocatedBytesForCurrentThread() - before;
         }
 

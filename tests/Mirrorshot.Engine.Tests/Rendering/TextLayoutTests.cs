@@ -1,6 +1,4 @@
-using Mirrorshot.Engine;
-
-namespace Mirrorshot.Tests;
+namespace Mirrorshot.Engine.Tests;
 
 public class TextLayoutTests
 {

@@ -1,13 +1,12 @@
 using System.Numerics;
-using Mirrorshot.Engine;
 
-namespace Mirrorshot;
+namespace Mirrorshot.Engine;
 
 /// <summary>
 /// Turns the mouse into the engine's primary pointer and touch 0, in engine screen coordinates
 /// (origin bottom left, y up). The window host reads the buttons; this keeps the frame-to-frame state.
 /// </summary>
-internal sealed class PointerFeed
+public sealed class PointerFeed
 {
     private Vector2 _last;
 

@@ -1,10 +1,9 @@
 using System.Text;
-using Mirrorshot.Engine;
 
-namespace Mirrorshot;
+namespace Mirrorshot.Engine;
 
-/// <summary>Hands the window's typed codepoints to the engine's input as characters. Nothing here touches the native library.</summary>
-internal static class TypedText
+/// <summary>Hands the codepoints a window reports as typed to the engine's input as characters.</summary>
+public static class TypedText
 {
     /// <summary>Adds one typed codepoint: two characters beyond the basic plane, none for a control or an invalid one.</summary>
     public static void Feed(InputState input, int codepoint)
