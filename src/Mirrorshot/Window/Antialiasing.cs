@@ -1,3 +1,6 @@
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
 namespace Mirrorshot;
 
 /// <summary>
@@ -7,6 +10,17 @@ namespace Mirrorshot;
 internal static class Antialiasing
 {
     public const string Variable = "MIRRORSHOT_MSAA";
+
+    /// <summary>
+    /// Gives the window <paramref name="flags"/>, with multisampling added where <see cref="Enabled"/> says so,
+    /// before it opens; returns whether multisampling was asked for.
+    /// </summary>
+    public static bool Configure(ConfigFlags flags)
+    {
+        var enabled = Enabled(Environment.GetEnvironmentVariable, Directory.Exists);
+        SetConfigFlags(enabled ? flags | ConfigFlags.Msaa4xHint : flags);
+        return enabled;
+    }
 
     /// <param name="environment">Reads an environment variable.</param>
     /// <param name="directoryExists">Whether a folder exists (the kernel's graphics devices are looked for).</param>
