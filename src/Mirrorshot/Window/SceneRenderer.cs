@@ -50,11 +50,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         foreach (var shape in shapes)
             _meshes[(int)shape] = Upload(PrimitiveMesh.Build(shape));
 
-        _lit = Compile(Shaders.LitVertex, Shaders.LitFragment);
-        _depth = Compile(Shaders.DepthVertex, Shaders.DepthFragment);
-        _sky = Compile(Shaders.SkyVertex, Shaders.SkyFragment);
-        _line = Compile(Shaders.UnlitVertex, Shaders.LineFragment);
-        _particle = Compile(Shaders.UnlitVertex, Shaders.ParticleFragment);
+        _lit = Shaders.LoadLit();
+        _depth = Shaders.LoadDepth();
+        _sky = Shaders.LoadSky();
+        _line = Shaders.LoadLine();
+        _particle = Shaders.LoadParticle();
 
         _mvpLoc = GetShaderLocation(_lit, "mvp");
         _modelLoc = GetShaderLocation(_lit, "matModel");
@@ -368,14 +368,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     }
 
     private static void SetVec3(int location, Vector3 value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec3, 1);
-
-    private static Shader Compile(string vertex, string fragment)
-    {
-        var shader = LoadShaderFromMemory(vertex, fragment);
-        if (!IsShaderValid(shader))
-            throw new InvalidOperationException("A scene shader did not compile; the renderer's log above says why.");
-        return shader;
-    }
 
     private static Mesh Upload(PrimitiveMesh source)
     {

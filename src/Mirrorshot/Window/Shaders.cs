@@ -1,9 +1,33 @@
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
 namespace Mirrorshot;
 
-/// <summary>GLSL 330 sources. Attribute and uniform names that the renderer fills itself keep its default names.</summary>
+/// <summary>
+/// The scene's GLSL 330 programs, compiled by the window library; each loader needs an open window. Attribute and
+/// uniform names that the renderer fills itself keep its default names.
+/// </summary>
 internal static class Shaders
 {
-    public const string LitVertex = """
+    public static Shader LoadLit() => Load(LitVertex, LitFragment);
+
+    public static Shader LoadDepth() => Load(DepthVertex, DepthFragment);
+
+    public static Shader LoadSky() => Load(SkyVertex, SkyFragment);
+
+    public static Shader LoadLine() => Load(UnlitVertex, LineFragment);
+
+    public static Shader LoadParticle() => Load(UnlitVertex, ParticleFragment);
+
+    private static Shader Load(string vertex, string fragment)
+    {
+        var shader = LoadShaderFromMemory(vertex, fragment);
+        if (!IsShaderValid(shader))
+            throw new InvalidOperationException("A scene shader did not compile; the renderer's log above says why.");
+        return shader;
+    }
+
+    private const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
@@ -28,7 +52,7 @@ internal static class Shaders
     // Colours are given as designers see them (sRGB); lighting adds up in linear light. The renderer hands the
     // material's colour and emission over already linear: one conversion per material, not per pixel.
     // A material tiled other than once gets a checker of its tiling, filtered so distant tiles blend rather than shimmer.
-    public const string LitFragment = """
+    private const string LitFragment = """
         #version 330
         in vec3 fragPosition;
         in vec3 fragNormal;
@@ -90,7 +114,7 @@ internal static class Shaders
         }
         """;
 
-    public const string DepthVertex = """
+    private const string DepthVertex = """
         #version 330
         in vec3 vertexPosition;
         uniform mat4 mvp;
@@ -101,7 +125,7 @@ internal static class Shaders
         }
         """;
 
-    public const string DepthFragment = """
+    private const string DepthFragment = """
         #version 330
 
         void main()
@@ -110,7 +134,7 @@ internal static class Shaders
         """;
 
     // A quad over the whole view at the far plane: drawn after the opaque scene, it shades only the pixels left empty.
-    public const string SkyVertex = """
+    private const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
         out vec2 ndc;
@@ -123,7 +147,7 @@ internal static class Shaders
         """;
 
     // The view direction through the pixel, in the world's frame; its height picks the gradient's colour as the sky material does.
-    public const string SkyFragment = """
+    private const string SkyFragment = """
         #version 330
         in vec2 ndc;
         uniform vec3 viewForward;
@@ -143,7 +167,7 @@ internal static class Shaders
         """;
 
     /// <summary>For geometry built each frame in world space: position, surface coordinates and colour per vertex.</summary>
-    public const string UnlitVertex = """
+    private const string UnlitVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -162,7 +186,7 @@ internal static class Shaders
 
     // Unlit so the aim path reads at any angle to the sun; darker toward the edges (v) so it looks round.
     // Stripes repeat once per unit of u, with soft edges so that thin, distant stripes do not flicker.
-    public const string LineFragment = """
+    private const string LineFragment = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
@@ -184,7 +208,7 @@ internal static class Shaders
         """;
 
     // A soft round dot on each particle quad.
-    public const string ParticleFragment = """
+    private const string ParticleFragment = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Mirrorshot.Engine;
 using Mirrorshot.Game;
 using Raylib_cs;
@@ -8,14 +9,16 @@ namespace Mirrorshot;
 
 /// <summary>
 /// Runs the game in a window: feeds the mouse, keys and typed text into the engine's input (and, with
-/// --record, into a script), runs a frame, draws the scene and the interface over it. The only place
-/// besides the renderers that calls the native window library.
+/// --record, into a script), runs a frame, draws the scene and the interface over it. The renderers draw
+/// into the window it opens.
 /// </summary>
-internal sealed class WindowHost
+internal sealed partial class WindowHost
 {
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
     public const string Title = "Mirrorshot";
+
+    private const uint GlRendererName = 0x1F01;
 
     private readonly LaunchOptions _options;
     private readonly Func<string, string?> _environment;
@@ -94,8 +97,7 @@ internal sealed class WindowHost
     private int RunWindow(TextWriter stdout, int? frameLimit, FrameRateMeter? meter, InputScriptRecorder? recorder)
     {
         SetTraceLogLevel(TraceLogLevel.Warning);
-        var msaa = Antialiasing.Enabled(_environment, Directory.Exists);
-        SetConfigFlags(msaa ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
+        var msaa = Antialiasing.Configure(ConfigFlags.ResizableWindow, _environment);
         InitWindow(DefaultWidth, DefaultHeight, Title);
         if (!IsWindowReady())
         {
@@ -105,7 +107,7 @@ internal sealed class WindowHost
         try
         {
             if (meter is not null)
-                stdout.WriteLine($"renderer: {GlInfo.Renderer() ?? "unknown"}; multisampling {(msaa ? "on" : "off")} (set {Antialiasing.Variable}=1 or 0 to choose)");
+                stdout.WriteLine($"renderer: {GlRenderer() ?? "unknown"}; multisampling {(msaa ? "on" : "off")} (set {Antialiasing.Variable}=1 or 0 to choose)");
             // Escape belongs to the game, not to closing the window.
             SetExitKey(KeyboardKey.Null);
             // Runs that end by themselves are measurements or checks: no frame cap to distort them.
@@ -206,6 +208,27 @@ internal sealed class WindowHost
         if (_screenshotDue)
             SaveScreenshot(_options.ScreenshotPath!);
         EndDrawing();
+    }
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glGetString")]
+    private static partial nint GlGetString(uint name);
+
+    /// <summary>
+    /// The GL driver's renderer string, for frame-rate reports (a software rasteriser explains a low figure), or null
+    /// where the system GL library cannot be asked. Needs the window's context current.
+    /// </summary>
+    private static string? GlRenderer()
+    {
+        if (!OperatingSystem.IsLinux())
+            return null;
+        try
+        {
+            return Marshal.PtrToStringUTF8(GlGetString(GlRendererName));
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
     }
 
     // The renderer's own screenshot call keeps only the file name, so read the screen and write the image here.

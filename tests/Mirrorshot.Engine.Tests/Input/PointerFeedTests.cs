@@ -1,0 +1,39 @@
+using System.Numerics;
+using Mirrorshot.Engine;
+
+namespace Mirrorshot.Engine.Tests;
+
+public class PointerFeedTests
+{
+    [Fact]
+    public void MouseDrag_BecomesThePointerAndTouchZero_InScreenCoordinates()
+    {
+        var input = new InputState();
+        var feed = new PointerFeed();
+        var frames = new (bool Down, bool Held, bool Up, Vector2 Window)[]
+        {
+            (false, false, false, new(90, 60)),   // hovering: no touch
+            (true, true, false, new(100, 50)),
+            (false, true, false, new(100, 50)),
+            (false, true, false, new(110, 40)),
+            (false, false, true, new(110, 40)),
+            (false, false, false, new(120, 40)),
+        };
+        var seen = new List<Touch?>();
+        foreach (var f in frames)
+        {
+            input.BeginFrame(1280, 720);
+            feed.Feed(input, f.Down, f.Held, f.Up, f.Window, 720);
+            seen.Add(input.TouchCount == 0 ? null : input.GetTouch(0));
+        }
+
+        Assert.Null(seen[0]);
+        Assert.Equal(new Touch(0, new(100, 670), Vector2.Zero, TouchPhase.Began), seen[1]);
+        Assert.Equal(new Touch(0, new(100, 670), Vector2.Zero, TouchPhase.Stationary), seen[2]);
+        Assert.Equal(new Touch(0, new(110, 680), new(10, 10), TouchPhase.Moved), seen[3]);
+        Assert.Equal(new Touch(0, new(110, 680), Vector2.Zero, TouchPhase.Ended), seen[4]);
+        Assert.Null(seen[5]);
+        Assert.Equal(new Vector2(120, 680), input.PointerPosition);
+        Assert.False(input.PointerHeld);
+    }
+}
