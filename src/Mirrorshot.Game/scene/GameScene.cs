@@ -220,7 +220,7 @@ public static class GameScene
         effect.Lifetime = lifetime;
         effect.Duration = 0.1f;
         effect.StartColor = color;
-        go.AddComponent<EffectLifetime>().seconds = lifetime + 0.5f;
+        go.AddComponent<DestroyAfter>().Seconds = lifetime + 0.5f;
         return go;
     }
 
