@@ -31,7 +31,7 @@ public static class GameSetup
         assets.Add(FigureAnimations.StateMachine);
         TemplateLoader.RegisterAssembly(typeof(GameSetup).Assembly);
         TemplateLoader.Install(runtime.Resources, assets);
-        runtime.RegisterScene(GameSceneIndex, GameScene.Build);
+        runtime.RegisterScene(GameSceneIndex, () => GameScene.Build(runtime.Resources));
     }
 
     /// <summary>Layer names are process-wide; the game names its own once.</summary>
