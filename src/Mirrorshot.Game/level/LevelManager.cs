@@ -209,19 +209,3 @@ public sealed class LevelManager : Component
 
     private void SendLevelStartEvent() => SdkManager.instance?.LevelStartEvent(_levelNumber);
 }
-
-/// <summary>The data every level template carries on its root.</summary>
-public sealed class LevelSpecificProperties : Component
-{
-    public LevelSpecificPropertiesScriptable? Properties;
-    public Transform? peopleParent;
-    public Transform? rotAround;
-    public int numOfBullets = 3;
-}
-
-/// <summary>Per-level designer data: the camera's zoom limits.</summary>
-public sealed class LevelSpecificPropertiesScriptable : DataAsset
-{
-    public float CameraZoomMinValue = 20f;
-    public float CameraZoomMaxValue = 60f;
-}

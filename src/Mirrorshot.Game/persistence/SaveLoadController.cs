@@ -2,13 +2,6 @@ using Mirrorshot.Engine;
 
 namespace Mirrorshot.Game;
 
-/// <summary>State shared by the whole game for the whole process.</summary>
-public static class GlobalVariables
-{
-    /// <summary>The live record; null until the save controller's first frame publishes it, replaced at every scene load.</summary>
-    public static GameData GameData = null!;
-}
-
 /// <summary>
 /// Loads the saved record when a scene starts and publishes it in <see cref="GlobalVariables.GameData"/>;
 /// writes it back when the app pauses or quits and when the level flow asks.

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Mirrorshot.Engine;
 using Vantor.GameStatesFactory;
-using static Mirrorshot.Game.UiBuilder;
 
 namespace Mirrorshot.Game;
 
@@ -11,9 +10,13 @@ public static class GameScene
     public static readonly IReadOnlyList<string> LevelSuffixes = ["1", "2", "3", "4", "5", "6", "7", "8", "9", "10"];
     public const int RepeatStartingLevel = 3;
 
+    /// <summary>The pooled bullet's template, with the effects it spawns; the pool is named after its root.</summary>
+    public const string BulletTemplate = "Props/Bullet";
+
     /// <param name="options">The run's options.</param>
     /// <param name="startLevel">The run's start level, shared by every load of the scene.</param>
-    public static IReadOnlyList<GameObject> Build(GameOptions options, StartLevelOverride startLevel)
+    /// <param name="resources">Where the scene's templates (the bullet) are loaded from.</param>
+    public static IReadOnlyList<GameObject> Build(GameOptions options, StartLevelOverride startLevel, Resources resources)
     {
         var roots = new List<GameObject>();
         GameObject Root(string name)
@@ -32,7 +35,8 @@ public static class GameScene
         Root("Player").AddComponent<PlayerController>();
         Root("Input Manager").AddComponent<InputManager>();
         var pooling = Root("Object Pooling").AddComponent<ObjectPooling>();
-        pooling.Pools.Add(new Pool { objectsToPool = [BuildBullet()], amountToPool = 2, shouldExpand = true });
+        var bullet = resources.Load(BulletTemplate) ?? throw new InvalidOperationException($"No template \"{BulletTemplate}\" in the resources folder.");
+        pooling.Pools.Add(new Pool { objectsToPool = [bullet], amountToPool = 2, shouldExpand = true });
 
         var camera = Root("Main Camera");
         camera.Tag = GameConstants.MainCameraTag;
@@ -159,78 +163,5 @@ public static class GameScene
         sniper.reflections = 4;
         sniper.maxLength = 60f;
         return sniper;
-    }
-
-    /// <summary>
-    /// The pooled bullet: a glowing slug on a kinematic body with a trigger, its chase camera behind it, and
-    /// the templates of its bounce spark, kill burst and combo label. The root stands at the origin.
-    /// </summary>
-    public static GameObject BuildBullet()
-    {
-        var root = GameObject.CreateTemplate(Sniper.BulletPool);
-        root.Layer = Layers.IgnoreRaycast;
-        // Stored hidden, so filling the pool runs no switch-off, which would announce the end of a shot nobody fired.
-        root.SetActive(false);
-        var bullet = root.AddComponent<Bullet>();
-
-        var body = root.CreateChild("Body");
-        var rb = body.AddComponent<RigidBody>();
-        rb.IsKinematic = true;
-        rb.UseGravity = false;
-        var trigger = body.AddComponent<SphereCollider>();
-        // Thin, so the bullet touches what the aim's ray touches: a fat one clips figures the line passes by.
-        trigger.Radius = 0.05f;
-        trigger.IsTrigger = true;
-        body.AddComponent<BulletBody>().bullet = bullet;
-        Primitive(body, "Slug", PrimitiveShape.Capsule, "bullet", Vector3.Zero, new Vector3(0.09f, 0.09f, 0.09f), new Vector3(90, 0, 0), castShadows: false);
-        var trail = body.AddComponent<ParticleEffect>();
-        trail.Loop = true;
-        trail.PlayOnEnable = true;
-        trail.BurstCount = 16;
-        trail.Speed = 0.35f;
-        trail.Size = 0.07f;
-        trail.Lifetime = 0.3f;
-        trail.StartColor = Palette.Gold;
-
-        var camera = root.CreateChild("Bullet Camera");
-        camera.Transform.LocalPosition = new Vector3(0f, 0.9f, -2.8f);
-        camera.Transform.LocalRotation = Maths.Euler(12, 0, 0);
-        var cam = camera.AddComponent<Camera>();
-        cam.FieldOfView = 58f;
-        // Above the main camera, so it draws the frame while the bullet is out.
-        cam.Depth = 1f;
-        cam.Background = Palette.Skies[0].Horizon;
-
-        bullet.bulletCamera = cam;
-        bullet.bulletTransform = body.Transform;
-        bullet.onMirrorPs = Effect("Bounce Spark", count: 18, speed: 3f, size: 0.1f, lifetime: 0.35f, new Color(0.85f, 0.97f, 1f));
-        bullet.onDeadPs = Effect("Kill Burst", count: 40, speed: 4f, size: 0.16f, lifetime: 0.7f, Palette.Bad);
-        bullet.combotext = ComboLabel();
-        return root;
-    }
-
-    private static GameObject Effect(string name, int count, float speed, float size, float lifetime, Color color)
-    {
-        var go = GameObject.CreateTemplate(name);
-        var effect = go.AddComponent<ParticleEffect>();
-        effect.PlayOnEnable = true;
-        effect.BurstCount = count;
-        effect.Speed = speed;
-        effect.Size = size;
-        effect.Lifetime = lifetime;
-        effect.Duration = 0.1f;
-        effect.StartColor = color;
-        go.AddComponent<EffectLifetime>().seconds = lifetime + 0.5f;
-        return go;
-    }
-
-    private static GameObject ComboLabel()
-    {
-        var go = GameObject.CreateTemplate("Combo Label");
-        var text = go.AddComponent<WorldText>();
-        text.Text = Bullet.ComboPrefix;
-        text.Size = 0.7f;
-        text.Color = Palette.Gold;
-        return go;
     }
 }

@@ -27,7 +27,7 @@ public static class GameSetup
         {
             // Made once per run, so the start level outlives the scene reloads of the run.
             var startLevel = new StartLevelOverride(options.StartLevel);
-            runtime.RegisterScene(GameConstants.GameSceneIndex, () => GameScene.Build(options, startLevel));
+            runtime.RegisterScene(GameConstants.GameSceneIndex, () => GameScene.Build(options, startLevel, runtime.Resources));
         }
         return runtime;
     }

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using Mirrorshot.Engine;
-using Vantor.GameStatesFactory;
 
 namespace Mirrorshot.Game;
 
@@ -203,26 +202,5 @@ public class People : Component
             if (isSelected)
                 OnSelect(false);
         }
-    }
-}
-
-/// <summary>A character that must die: its death may complete the level.</summary>
-public sealed class BadPeople : People
-{
-    public override void OnDie()
-    {
-        base.OnDie();
-        LevelManager.Instance.CheckLevelStatus(this);
-    }
-}
-
-/// <summary>A character that must live: its death fails the level.</summary>
-public sealed class GoodPeople : People
-{
-    public override void OnDie()
-    {
-        base.OnDie();
-        GameStateFactory.GetGameState(GameStateFactory.GameStates.LEVEL_FAIL)?.ChangeGameState();
-        LevelManager.Instance.gameFailed = true;
     }
 }

@@ -3,15 +3,6 @@ using Mirrorshot.Engine;
 
 namespace Mirrorshot.Game;
 
-public enum RagdollJointKind
-{
-    /// <summary>Swings within a cone around the bone's direction and twists within limits (hips, shoulders, neck).</summary>
-    BallSocket,
-
-    /// <summary>Turns about one axis between two angles (knees, elbows).</summary>
-    Hinge,
-}
-
 /// <summary>
 /// Joins a bone's rigid body to the nearest body above it in the hierarchy, so a figure hangs together
 /// when it goes limp. The joint is made from the pose the bone has when it is created: the rest pose.

@@ -82,24 +82,3 @@ public sealed class UIManager : GameStateDependency
 
     private void DelayLevelFail() => StageFailCanvas.SetActive(true);
 }
-
-/// <summary>The complete screen's next button.</summary>
-public sealed class StageCompleteController : Component
-{
-    public void OnLevelCompleteNextButtonClicked() => LevelManager.Instance.NextLevel();
-}
-
-/// <summary>The fail screen's retry button.</summary>
-public sealed class StageFailController : Component
-{
-    public void OnLevelFailRetryButtonClicked() => LevelManager.Instance.RetryLevel();
-}
-
-/// <summary>Four resource labels for the screen layout; nothing writes them.</summary>
-public sealed class ResourcePanelUI : Component
-{
-    public UiText? ResourceOneText;
-    public UiText? ResourceTwoText;
-    public UiText? ResourceThreeText;
-    public UiText? ResourceFourText;
-}

@@ -2,7 +2,7 @@ using Mirrorshot.Engine;
 
 namespace Mirrorshot.Game.Tests;
 
-/// <summary>Every shipped level loads, and its designed shot lines up: at tilt 0 and its yaw the aim lights exactly the red figures that shot is for.</summary>
+/// <summary>Every shipped level and template loads, and its designed shot lines up: at tilt 0 and its yaw the aim lights exactly the red figures that shot is for.</summary>
 [Collection("Game scenes")]
 public sealed class ShippedLevelTests : IDisposable
 {
@@ -24,6 +24,24 @@ public sealed class ShippedLevelTests : IDisposable
             Assert.Same(level.Transform.GetChild(0), properties.rotAround!.Parent);
             Assert.Contains(properties.peopleParent!.Children, c => c.GameObject.GetComponent<BadPeople>() is not null);
         }
+    }
+
+    [Fact]
+    public void EveryTemplateFile_Loads()
+    {
+        var files = new TemplateLoader(new Resources(GameSetup.ResourcesDirectory)).FindFiles();
+        Assert.Contains(GameScene.BulletTemplate, files);
+        foreach (var path in files)
+            Assert.NotNull(_game.Runtime.Resources.Load(path));
+    }
+
+    [Fact]
+    public void TheBulletTemplate_IsStoredHidden_UnderThePoolsName()
+    {
+        // Shown, it would be switched off as the pool fills, announcing the end of a shot nobody fired.
+        var bullet = _game.Runtime.Resources.Load(GameScene.BulletTemplate)!;
+        Assert.Equal(Sniper.BulletPool, bullet.Name);
+        Assert.False(bullet.ActiveSelf);
     }
 
     [Theory]

@@ -2,37 +2,6 @@ using System.Reflection;
 
 namespace Vantor.GameStatesFactory;
 
-/// <summary>One of the five game states, as an object that can make itself current.</summary>
-public abstract class GameState
-{
-    protected GameState() { }
-
-    public abstract GameStateFactory.GameStates MyState { get; }
-
-    /// <summary>Makes <see cref="MyState"/> the current state, raising the controller's events.</summary>
-    public virtual void ChangeGameState() => GameStateController.Instance.InvokeOnGameStateChange(MyState);
-}
-
-public sealed class GameStateMainMenu : GameState
-{
-    public override GameStateFactory.GameStates MyState => GameStateFactory.GameStates.MAIN_MENU;
-}
-
-public sealed class GameStatePlaying : GameState
-{
-    public override GameStateFactory.GameStates MyState => GameStateFactory.GameStates.PLAYING;
-}
-
-public sealed class GameStateLevelComplete : GameState
-{
-    public override GameStateFactory.GameStates MyState => GameStateFactory.GameStates.LEVEL_COMPLETE;
-}
-
-public sealed class GameStateLevelFail : GameState
-{
-    public override GameStateFactory.GameStates MyState => GameStateFactory.GameStates.LEVEL_FAIL;
-}
-
 /// <summary>
 /// The registry from state to state class, built once per process from every concrete
 /// <see cref="GameState"/> subclass the game declares, wherever it is declared.

@@ -19,22 +19,3 @@ internal sealed class PlayerPrefManager(StoreFolder folder)
         return 1;
     }
 }
-
-/// <summary>The save library's access to the level-progress store.</summary>
-public interface IPlayerPrefManagerFacade
-{
-    void SaveLevelProgress(int level);
-
-    int LoadLevelProgress();
-}
-
-public sealed class PlayerPrefManagerFacade : IPlayerPrefManagerFacade
-{
-    internal readonly PlayerPrefManager PlayerPrefManager;
-
-    public PlayerPrefManagerFacade(StoreFolder folder) => PlayerPrefManager = new PlayerPrefManager(folder);
-
-    public void SaveLevelProgress(int level) => PlayerPrefManager.SaveLevelProgress(level);
-
-    public int LoadLevelProgress() => PlayerPrefManager.LoadLevelProgress();
-}

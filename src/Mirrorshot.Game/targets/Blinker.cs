@@ -28,13 +28,3 @@ public sealed class Blinker : Component
         }
     }
 }
-
-/// <summary>Removes its object a while after it appears: for one-shot effects nobody else cleans up.</summary>
-public sealed class DestroyAfter : Component
-{
-    public float Seconds = 2f;
-
-    protected override void OnFirstFrame() => CallAfter(nameof(Remove), Seconds);
-
-    private void Remove() => Destroy(GameObject);
-}

@@ -1,46 +1,5 @@
 namespace Mirrorshot.Game;
 
-// The few codes of the binary object-graph format (MS-NRBF) that save files use.
-
-internal enum RecordType : byte
-{
-    SerializedStreamHeader = 0,
-    ClassWithId = 1,
-    SystemClassWithMembersAndTypes = 4,
-    ClassWithMembersAndTypes = 5,
-    MemberReference = 9,
-    ObjectNull = 10,
-    MessageEnd = 11,
-    BinaryLibrary = 12,
-    ArraySinglePrimitive = 15,
-}
-
-internal enum BinaryType : byte
-{
-    Primitive = 0,
-    SystemClass = 3,
-    Class = 4,
-    PrimitiveArray = 7,
-}
-
-internal enum PrimitiveType : byte
-{
-    Boolean = 1,
-    Int32 = 8,
-    Single = 11,
-}
-
-/// <summary>One member of a class record: its name, its type code and the type details the format wants with it.</summary>
-internal readonly record struct MemberLayout(string Name, BinaryType Type, PrimitiveType Primitive = 0, string? ClassName = null)
-{
-    public static MemberLayout Boolean(string name) => new(name, BinaryType.Primitive, PrimitiveType.Boolean);
-    public static MemberLayout Int32(string name) => new(name, BinaryType.Primitive, PrimitiveType.Int32);
-    public static MemberLayout Single(string name) => new(name, BinaryType.Primitive, PrimitiveType.Single);
-    public static MemberLayout Int32Array(string name) => new(name, BinaryType.PrimitiveArray, PrimitiveType.Int32);
-    public static MemberLayout Record(string name, string className) => new(name, BinaryType.Class, ClassName: className);
-    public static MemberLayout SystemClass(string name, string className) => new(name, BinaryType.SystemClass, ClassName: className);
-}
-
 /// <summary>
 /// The class and member names of the save records, in file order. They are the names in other builds' files,
 /// so they are written out here rather than taken from the C# fields.

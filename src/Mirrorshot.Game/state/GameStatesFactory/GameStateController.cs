@@ -2,24 +2,6 @@ using Mirrorshot.Engine;
 
 namespace Vantor.GameStatesFactory;
 
-/// <summary>The game-state data asset: the single place where the current state is stored.</summary>
-public sealed class GameStateDataScriptable : DataAsset
-{
-    public GameStateFactory.GameStates PrevGameState;
-    public GameStateFactory.GameStates CurrentGameState;
-    public GameStateFactory.GameStates TestGameState;
-
-    /// <summary>Records a state without raising anything.</summary>
-    public void ChangeState(GameStateFactory.GameStates state)
-    {
-        PrevGameState = CurrentGameState;
-        CurrentGameState = state;
-    }
-
-    /// <summary>Switches to <see cref="TestGameState"/> the way the game does; a designer's test hook.</summary>
-    public void TestState() => GameStateFactory.GetGameState(TestGameState)?.ChangeGameState();
-}
-
 /// <summary>Records each state change in the data asset and announces it: the general event, then the state's own.</summary>
 public sealed class GameStateController : Component
 {
@@ -55,21 +37,4 @@ public sealed class GameStateController : Component
         };
         own?.Invoke();
     }
-}
-
-public interface IGameStateFacade
-{
-    GameStateFactory.GameStates GetCurrentGameState();
-    void ChangeGameState(GameStateFactory.GameStates newState);
-    bool CheckGameState(GameStateFactory.GameStates checkedGameState);
-}
-
-/// <summary>Reads and changes the state through the scene's controller and the registry.</summary>
-public sealed class GameStateFacade : IGameStateFacade
-{
-    public GameStateFactory.GameStates GetCurrentGameState() => GameStateController.Instance.GameStateData.CurrentGameState;
-
-    public void ChangeGameState(GameStateFactory.GameStates newState) => GameStateFactory.GetGameState(newState)?.ChangeGameState();
-
-    public bool CheckGameState(GameStateFactory.GameStates checkedGameState) => GetCurrentGameState() == checkedGameState;
 }

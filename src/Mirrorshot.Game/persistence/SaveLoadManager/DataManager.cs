@@ -40,27 +40,3 @@ internal sealed class DataManager(StoreFolder folder)
         return folder.Rename(name, free) ? folder.PathOf(free) : null;
     }
 }
-
-/// <summary>The save library's access to the file store.</summary>
-public interface IDataManagerFacade
-{
-    void Save(object data, string fileName);
-
-    T Load<T>(string fileName);
-
-    /// <summary>Moves a damaged save aside; returns where it went, or null when there was none.</summary>
-    string? SetAsideDamaged(string fileName);
-}
-
-public sealed class DataManagerFacade : IDataManagerFacade
-{
-    internal readonly DataManager DataManager;
-
-    public DataManagerFacade(StoreFolder folder) => DataManager = new DataManager(folder);
-
-    public void Save(object data, string fileName) => DataManager.SaveData(data, fileName);
-
-    public T Load<T>(string fileName) => DataManager.LoadData<T>(fileName);
-
-    public string? SetAsideDamaged(string fileName) => DataManager.SetAsideDamaged(fileName);
-}

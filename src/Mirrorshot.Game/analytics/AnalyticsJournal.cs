@@ -1,0 +1,41 @@
+using System.Globalization;
+using System.Text.Json;
+using Mirrorshot.Engine;
+
+namespace Mirrorshot.Game;
+
+/// <summary>
+/// Where the local services put their events: one JSON object per line in <c>analytics.jsonl</c> in the
+/// data folder, and a debug-log line each. Nothing goes over the network.
+/// </summary>
+public sealed class AnalyticsJournal(string? dataDirectory, DebugLog log)
+{
+    public const string FileName = "analytics.jsonl";
+
+    private readonly string? _path = dataDirectory is null ? null : Path.Combine(dataDirectory, FileName);
+
+    public void Record(string service, string kind, string value, IReadOnlyDictionary<string, string> fields)
+    {
+        var line = new Dictionary<string, object?>
+        {
+            ["service"] = service,
+            [kind] = value,
+        };
+        foreach (var (k, v) in fields)
+            line[k] = v;
+        line["utc"] = DateTime.UtcNow.ToString("O", CultureInfo.InvariantCulture);
+        var json = JsonSerializer.Serialize(line);
+        log.Write($"Analytics {service}: {kind} {value} {string.Join(' ', fields.Values)}");
+        if (_path is null)
+            return;
+        try
+        {
+            File.AppendAllText(_path, json + "\n");
+        }
+        catch (IOException e)
+        {
+            // Analytics must never stop the game.
+            log.Write($"Analytics journal unavailable: {e.Message}");
+        }
+    }
+}

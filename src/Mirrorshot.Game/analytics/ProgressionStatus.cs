@@ -1,0 +1,8 @@
+namespace Mirrorshot.Game;
+
+public enum ProgressionStatus
+{
+    Start,
+    Complete,
+    Fail,
+}

@@ -1,0 +1,8 @@
+namespace Mirrorshot.Game;
+
+public enum ProgressionType
+{
+    Started,
+    Completed,
+    Failed,
+}

@@ -1,0 +1,12 @@
+namespace Mirrorshot.Game;
+
+/// <summary>The game's side of the file store: the same operations as the library's facade.</summary>
+public interface IDataManagerFacade
+{
+    void Save(object data, string fileName);
+
+    T Load<T>(string fileName);
+
+    /// <summary>Moves a damaged save aside; returns where it went, or null when there was none.</summary>
+    string? SetAsideDamaged(string fileName);
+}

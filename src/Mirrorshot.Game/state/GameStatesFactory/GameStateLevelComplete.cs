@@ -1,0 +1,6 @@
+namespace Vantor.GameStatesFactory;
+
+public sealed class GameStateLevelComplete : GameState
+{
+    public override GameStateFactory.GameStates MyState => GameStateFactory.GameStates.LEVEL_COMPLETE;
+}
