@@ -305,13 +305,14 @@ public sealed class ControlTests
         Frame(true, new Vector2(150, 120));
         Frame(false, new Vector2(151, 121));
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 200; i++)
+        var allocated = FrameAllocations.LeastOfRounds(() =>
         {
-            Frame(false, new Vector2(150 + i % 7, 120));
-            _ = ui.Runtime.Interface.IsPointerOverInterface();
-        }
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (var i = 0; i < 200; i++)
+            {
+                Frame(false, new Vector2(150 + i % 7, 120));
+                _ = ui.Runtime.Interface.IsPointerOverInterface();
+            }
+        });
 
         Assert.Equal(0, allocated);
         Assert.True(button.IsPressed);

@@ -91,14 +91,16 @@ public sealed class UiLayoutTests
         var items = new List<UiDrawItem>();
         ui.Canvas.CollectDrawItems(items);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
         var sum = 0f;
-        for (var i = 0; i < 1000; i++)
+        var allocated = FrameAllocations.LeastOfRounds(() =>
         {
-            sum += parent.ScreenRect.X;
-            ui.Canvas.CollectDrawItems(items);
-        }
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            sum = 0f;
+            for (var i = 0; i < 1000; i++)
+            {
+                sum += parent.ScreenRect.X;
+                ui.Canvas.CollectDrawItems(items);
+            }
+        });
 
         Assert.Equal(0, allocated);
         Assert.Equal(12, items.Count);

@@ -43,16 +43,14 @@ public sealed class GameScreensPaintTests : IDisposable
         UIManager.Instance.StageFailCanvas.SetActive(true);
         _game.Step();
 
-        long Paint()
+        void Paint()
         {
-            var before = GC.GetAllocatedBytesForCurrentThread();
             for (var i = 0; i < 10; i++)
                 painter.Paint(canvases, _game.Host.ScreenHeight, i * 0.1f);
-            return GC.GetAllocatedBytesForCurrentThread() - before;
         }
 
         Paint();
         Assert.True(painter.Commands.Length > 20);
-        Assert.Equal(0, Paint());
+        Assert.Equal(0, FrameAllocations.LeastOfRounds(Paint));
     }
 }

@@ -2,7 +2,7 @@ using System.Numerics;
 using Mirrorshot.Engine;
 using static Vantor.GameStatesFactory.GameStateFactory;
 
-namespace Mirrorshot.Game.Tests.Shooting;
+namespace Mirrorshot.Game.Tests;
 
 /// <summary>The first level played as a player would: the tutorial's three prompts, then the one shot it was laid out for.</summary>
 [Collection("Game scenes")]

@@ -2,7 +2,7 @@ using System.Numerics;
 using Mirrorshot.Engine;
 using static Vantor.GameStatesFactory.GameStateFactory;
 
-namespace Mirrorshot.Game.Tests.Shooting;
+namespace Mirrorshot.Game.Tests;
 
 /// <summary>What the bullet does to the characters it passes through: ragdoll, push, death, the chase camera and the combo.</summary>
 [Collection("Game scenes")]

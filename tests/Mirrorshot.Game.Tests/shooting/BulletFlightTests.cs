@@ -1,7 +1,7 @@
 using System.Numerics;
 using Mirrorshot.Engine;
 
-namespace Mirrorshot.Game.Tests.Shooting;
+namespace Mirrorshot.Game.Tests;
 
 /// <summary>The bullet's flight along the path, its bounces, its switch-off and its chase camera.</summary>
 [Collection("Game scenes")]

@@ -3,7 +3,7 @@ using System.Numerics;
 using Mirrorshot.Engine;
 using static Vantor.GameStatesFactory.GameStateFactory;
 
-namespace Mirrorshot.Game.Tests.Shooting;
+namespace Mirrorshot.Game.Tests;
 
 /// <summary>
 /// The real game scene on the headless host, with a hand-made first level whose objects stand still at

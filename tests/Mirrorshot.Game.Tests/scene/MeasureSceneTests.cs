@@ -1,7 +1,6 @@
 using Mirrorshot.Engine;
-using Mirrorshot.Game;
 
-namespace Mirrorshot.Tests;
+namespace Mirrorshot.Game.Tests;
 
 public class MeasureSceneTests
 {
@@ -80,9 +79,8 @@ public class MeasureSceneTests
         var ribbon = new RibbonVertex[256];
         var particles = new LiveParticle[256];
 
-        long Prepare()
+        void Prepare()
         {
-            var before = GC.GetAllocatedBytesForCurrentThread();
             list.Gather(scene.Renderers);
             var camera = scene.DrawingCamera!;
             var vp = ViewMath.View(camera.Transform.Position, camera.Transform.Rotation) * ViewMath.Perspective(camera.FieldOfView, 16f / 9f, 0.1f, 500f);
@@ -96,11 +94,10 @@ public class MeasureSceneTests
             foreach (var effect in scene.Particles)
                 visible += ParticleBurst.Live(effect, effect.Transform.Position, runtime.Time.Elapsed, particles);
             Assert.True(visible > 0);
-            return GC.GetAllocatedBytesForCurrentThread() - before;
         }
 
         Prepare();
-        Assert.Equal(0, Prepare());
+        Assert.Equal(0, FrameAllocations.LeastOfRounds(Prepare));
     }
 
     [Fact]

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Mirrorshot.Engine;
 
-namespace Mirrorshot.Game.Tests.Shooting;
+namespace Mirrorshot.Game.Tests;
 
 /// <summary>The beam effect and the interface pointer, each on its own in an empty world.</summary>
 public sealed class LaserBeamTests : IDisposable

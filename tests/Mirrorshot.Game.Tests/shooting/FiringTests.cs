@@ -2,7 +2,7 @@ using System.Numerics;
 using Mirrorshot.Engine;
 using static Vantor.GameStatesFactory.GameStateFactory;
 
-namespace Mirrorshot.Game.Tests.Shooting;
+namespace Mirrorshot.Game.Tests;
 
 /// <summary>The rifle's side of a shot: the fire animation's launch, the bullet stock and its icons, the reload and the out-of-bullets failure.</summary>
 [Collection("Game scenes")]
