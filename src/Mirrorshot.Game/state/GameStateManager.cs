@@ -4,7 +4,7 @@ using Vantor.GameStatesFactory;
 namespace Mirrorshot.Game;
 
 /// <summary>The scene's state manager: enters the main menu on its first frame, so every level begins there.</summary>
-[ExecutionOrder(100)]
+[ExecutionOrder(GameConstants.StateOrder)]
 public sealed class GameStateManager : Component
 {
     public static GameStateManager Instance = null!;
