@@ -22,7 +22,7 @@ internal static class CommandLine
         new("--screenshot", "FILE",
             $"Save the last frame as a PNG to FILE (window only; after {DefaultScreenshotFrames} frames unless --frames is given).",
             static (o, v) => o.ScreenshotPath = PngPath("--screenshot", v)),
-        new("--level", "N", "Start this run at level number N, as if the saved record held it.",
+        new("--level", "N", "Start this run at level number N, as if the saved record held it; reloads replay it until the next level.",
             static (o, v) => o.Level = PositiveInteger("--level", v)),
         new("--script", "FILE", "Replay the timed input in FILE on the fixed 1/60 s clock, headless (or in a window with --screenshot); the script sets the length.",
             static (o, v) => o.ScriptPath = v),
