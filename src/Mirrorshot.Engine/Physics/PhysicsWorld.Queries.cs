@@ -40,6 +40,48 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
+    /// Every collider a sphere of <paramref name="radius"/> touches as its centre moves from <paramref name="origin"/>
+    /// along <paramref name="direction"/> for <paramref name="maxDistance"/> (inclusive), in the order it touches them;
+    /// the first <c>results.Length</c> are written. Returns how many were written.
+    /// </summary>
+    /// <remarks>
+    /// Exact for every volume (a box's edges and corners are rounded by the sphere). <see cref="RaycastHit.Distance"/> is how
+    /// far the centre has moved at the touch, <see cref="RaycastHit.Point"/> the centre there, and the normal the volume's
+    /// outward one. A collider the sphere already touches at the start is reported at distance 0. A radius of 0 is a ray.
+    /// Equal distances keep creation order.
+    /// </remarks>
+    public int SphereCastAll(Vector3 origin, Vector3 direction, float radius, float maxDistance, Span<RaycastHit> results,
+        int layerMask = Layers.DefaultRaycastMask, QueryTriggers triggers = QueryTriggers.Collide)
+    {
+        Prepare();
+        var length = direction.Length();
+        if (!(length > 0f) || float.IsInfinity(length) || !(maxDistance >= 0f) || !(radius >= 0f) || !float.IsFinite(origin.X + origin.Y + origin.Z))
+            return 0;
+        var dir = direction / length;
+        var limit = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance + Tolerance(maxDistance);
+
+        var count = 0;
+        foreach (var c in _colliders)
+        {
+            if (!Accepts(c, layerMask, triggers))
+                continue;
+            var box = c.Box;
+            box.Extents += new Vector3(radius);
+            if (!RayMeetsBox(origin, dir, box, limit)
+                || !ShapeGeometry.SweepSphere(c.Kind, c.Pose, origin, dir, radius, out var distance, out var normal)
+                || distance > limit)
+                continue;
+            if (count == _rayHits.Length)
+                Array.Resize(ref _rayHits, count * 2);
+            _rayHits[count++] = new RaycastHit { Point = origin + dir * distance, Normal = normal, Distance = distance, Collider = c };
+        }
+        SortByDistance(count);
+        count = Math.Min(count, results.Length);
+        _rayHits.AsSpan(0, count).CopyTo(results);
+        return count;
+    }
+
+    /// <summary>
     /// The colliders that a sphere overlaps, touching included (within float tolerance), nearest surface first;
     /// the nearest <c>results.Length</c> are written. Returns how many were written.
     /// </summary>
@@ -116,7 +158,13 @@ public sealed partial class PhysicsWorld
             };
         }
 
-        // Insertion sort by distance; colliders come in creation order, so equal distances stay in it.
+        SortByDistance(count);
+        return count;
+    }
+
+    // Insertion sort by distance; colliders come in creation order, so equal distances stay in it.
+    private void SortByDistance(int count)
+    {
         var hits = _rayHits;
         for (var i = 1; i < count; i++)
         {
@@ -129,7 +177,6 @@ public sealed partial class PhysicsWorld
             }
             hits[j + 1] = item;
         }
-        return count;
     }
 
     /// <summary>Whether the ray passes through the box within <paramref name="limit"/> (slab test).</summary>

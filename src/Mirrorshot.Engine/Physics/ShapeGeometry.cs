@@ -134,6 +134,135 @@ internal static class ShapeGeometry
         return t >= 0f;
     }
 
+    /// <summary>
+    /// Where a sphere of <paramref name="radius"/> moving from <paramref name="origin"/> along the unit
+    /// <paramref name="direction"/> first touches the volume: the distance its centre has moved and the volume's
+    /// outward normal at the touch. A sphere that starts touching reports 0 and the reverse of its direction.
+    /// </summary>
+    public static bool SweepSphere(ShapeKind kind, in ColliderPose pose, Vector3 origin, Vector3 direction, float radius,
+        out float distance, out Vector3 normal)
+    {
+        var inverse = Quaternion.Conjugate(pose.Rotation);
+        var o = Vector3.Transform(origin - pose.Center, inverse);
+        var d = Vector3.Transform(direction, inverse);
+        bool hit;
+        Vector3 local;
+        switch (kind)
+        {
+            case ShapeKind.Sphere:
+                hit = RaySphereFrom(o, d, pose.Dims.X + radius, out distance, out local);
+                break;
+            case ShapeKind.Capsule:
+                hit = RayCapsule(o, d, pose.Dims.X + radius, pose.Dims.Y * 0.5f, out var n, out distance);
+                local = n;
+                break;
+            default:
+                hit = RayRoundedBox(o, d, pose.Dims * 0.5f, radius, out distance, out local);
+                break;
+        }
+        if (!hit)
+        {
+            normal = default;
+            return false;
+        }
+        normal = local.LengthSquared() > 1e-12f ? Vector3.Normalize(Vector3.Transform(local, pose.Rotation)) : -direction;
+        return true;
+    }
+
+    private static bool RaySphereFrom(Vector3 origin, Vector3 direction, float radius, out float t, out Vector3 normal)
+    {
+        normal = Vector3.Zero;
+        if (origin.LengthSquared() <= radius * radius)
+        {
+            t = 0f;
+            return true;
+        }
+        if (!RaySphere(origin, direction, radius, out t))
+            return false;
+        normal = (origin + t * direction) / radius;
+        return true;
+    }
+
+    /// <summary>A ray against a box of half sizes <paramref name="h"/> grown by <paramref name="r"/> with rounded edges and corners.</summary>
+    private static bool RayRoundedBox(Vector3 o, Vector3 d, Vector3 h, float r, out float t, out Vector3 normal)
+    {
+        normal = Vector3.Zero;
+        t = 0f;
+        var outside = Vector3.Max(Vector3.Abs(o) - h, Vector3.Zero);
+        if (outside.LengthSquared() <= r * r)
+            return true;
+
+        // The box grown by r on every side holds the rounded box; its entry point is exact on the faces.
+        var grown = h + new Vector3(r);
+        float enter = 0f, exit = float.MaxValue;
+        var axis = -1;
+        for (var i = 0; i < 3; i++)
+        {
+            if (MathF.Abs(d[i]) < 1e-12f)
+            {
+                if (MathF.Abs(o[i]) > grown[i])
+                    return false;
+                continue;
+            }
+            var inv = 1f / d[i];
+            var t0 = (-grown[i] - o[i]) * inv;
+            var t1 = (grown[i] - o[i]) * inv;
+            if (t0 > t1)
+                (t0, t1) = (t1, t0);
+            if (t0 > enter)
+            {
+                enter = t0;
+                axis = i;
+            }
+            exit = MathF.Min(exit, t1);
+            if (enter > exit)
+                return false;
+        }
+        var p = o + enter * d;
+        var beyond = 0;
+        for (var i = 0; i < 3; i++)
+            if (MathF.Abs(p[i]) > h[i])
+                beyond++;
+        if (beyond <= 1 && axis >= 0)
+        {
+            t = enter;
+            normal = Vector3.Zero;
+            normal[axis] = MathF.Sign(p[axis]);
+            return true;
+        }
+
+        // Near an edge or a corner: the rounded box is there the union of the capsules around the twelve edges.
+        var best = float.PositiveInfinity;
+        for (var along = 0; along < 3; along++)
+        {
+            var u = (along + 1) % 3;
+            var v = (along + 2) % 3;
+            for (var su = -1; su <= 1; su += 2)
+            {
+                for (var sv = -1; sv <= 1; sv += 2)
+                {
+                    // The edge's own frame: its axis as y, centred on the edge's midpoint.
+                    var offset = Vector3.Zero;
+                    offset[u] = su * h[u];
+                    offset[v] = sv * h[v];
+                    var lo = new Vector3(o[u] - offset[u], o[along], o[v] - offset[v]);
+                    var ld = new Vector3(d[u], d[along], d[v]);
+                    if (!RayCapsule(lo, ld, r, h[along], out var n, out var te) || te >= best)
+                        continue;
+                    best = te;
+                    normal = Vector3.Zero;
+                    normal[u] = n.X;
+                    normal[along] = n.Y;
+                    normal[v] = n.Z;
+                }
+            }
+        }
+        if (float.IsPositiveInfinity(best))
+            return false;
+        t = best;
+        return true;
+    }
+
     private static Vector3 ClosestOnSegment(Vector3 a, Vector3 b, Vector3 p)
     {
         var ab = b - a;

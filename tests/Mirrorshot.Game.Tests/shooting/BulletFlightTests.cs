@@ -128,10 +128,4 @@ public sealed class BulletFlightTests
         Assert.True(Vector3.Distance(range.Muzzle, again.bulletTransform.Position) < 0.2f);
         Assert.True(range.Host.StepUntil(() => again.Reflected, 120));
     }
-
-    private sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>
-    {
-        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
-        public int GetHashCode(Vector3 v) => 0;
-    }
 }
