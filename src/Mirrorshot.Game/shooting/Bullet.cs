@@ -5,13 +5,21 @@ using Mirrorshot.Engine;
 namespace Mirrorshot.Game;
 
 /// <summary>
-/// A fired bullet (pooled): flies the rifle's path at a constant speed, turns toward the next point at
-/// each mirror, kills the characters it passes through and is watched by its own chase camera. Hiding
-/// it ends the flight, puts it back in its pristine state and announces the end of the shot.
+/// A fired bullet (pooled): flies the rifle's path by distance at a constant speed, turning exactly at each
+/// mirror's contact point however long the frame, and sweeps its volume along every piece of travel in order
+/// (the same sweep the rifle's preview makes), so it kills the characters it passes through, sets off the item
+/// or stops on the ground it reaches, and nothing is skipped or found twice at any frame rate. Its own chase
+/// camera watches it. Hiding it ends the flight, puts it back in its pristine state and announces the end of the shot.
 /// </summary>
 public sealed class Bullet : Component
 {
     public const string ComboPrefix = "Combo x ";
+
+    /// <summary>The radius of the bullet's volume when the template gives none.</summary>
+    public const float DefaultRadius = 0.05f;
+
+    /// <summary>How far a bullet of the default speed flies in one lifetime.</summary>
+    public const float DefaultLifeDistance = 10f / LifetimeRate;
 
     private const float LifetimeRate = 0.3f;
     private const float TurnSpeed = 1000f;
@@ -38,6 +46,9 @@ public sealed class Bullet : Component
     public Camera bulletCamera = null!;
     public Transform bulletTransform = null!;
     public float baseSpeed = 10f;
+
+    /// <summary>The radius of the volume swept along the flight: what the bullet touches.</summary>
+    public float radius = DefaultRadius;
     internal Vector3 shootForward = Vector3.Zero;
     internal Vector3 inNormal = Vector3.Zero;
     private Vector3 dir;
@@ -50,6 +61,7 @@ public sealed class Bullet : Component
     private bool starMoveBullet;
     private bool cameraFollow;
     private bool bulletReflected;
+    private Vector3 _velocity;
     public GameObject? combotext;
     public GameObject? onDeadPs;
     public GameObject? onMirrorPs;
@@ -61,6 +73,19 @@ public sealed class Bullet : Component
     internal int PathCount => Mpoints?.Count ?? 0;
     internal float Lifetime => timer;
     internal Vector3 Direction => dir;
+
+    /// <summary>Where the last flight ended: the body's position when the bullet was switched off.</summary>
+    internal Vector3 FlightEnd { get; private set; }
+
+    /// <summary>How far the bullet flies in one lifetime: after its launch, and again after each bounce.</summary>
+    public float LifeDistance => baseSpeed / LifetimeRate;
+
+    // Touching beyond a piece's end by less than this still counts, so a path that ends on a contact meets it.
+    private const float ReachTolerance = 1e-3f;
+    private readonly ShotPath _sweeper = new();
+    private readonly List<ShotContact> _contacts = [];
+    private readonly RaycastHit[] _edges = new RaycastHit[4];
+    private readonly RaycastHit[] _inside = new RaycastHit[4];
 
     protected override void OnCreate()
     {
@@ -94,24 +119,99 @@ public sealed class Bullet : Component
 
     protected override void OnUpdate()
     {
-        if (timer < 1f)
+        if (starMoveBullet)
+            MoveBullet();
+        else if (timer < 1f)
             timer += LifetimeRate * Time.DeltaTime;
         else
         {
+            // Shown but never sent off: its lifetime still ends it.
             timer = 0f;
             GameObject.SetActive(false);
         }
-        if (starMoveBullet)
-            MoveBullet();
         AfterKills();
     }
 
-    /// <summary>One step of flight: straight along the course, turning the body toward it.</summary>
+    /// <summary>
+    /// One frame of flight: <see cref="baseSpeed"/> × the frame's time along the path, piece by piece. A piece ends
+    /// at the next point of the path, where the bullet turns (or, at the last, ends), where its lifetime runs out,
+    /// or where the frame's distance does; each piece is swept for contacts in order before the bullet moves.
+    /// </summary>
     public void MoveBullet()
     {
-        var u = dir.Length() > 1e-5f ? Vector3.Normalize(dir) : Vector3.Zero;
-        bulletTransform.Position += u * Time.DeltaTime * baseSpeed;
-        bulletTransform.Rotation = Maths.RotateTowards(bulletTransform.Rotation, Maths.LookRotation(dir, Vector3.UnitY), TurnSpeed * Time.DeltaTime);
+        var travel = baseSpeed * Time.DeltaTime;
+        var life = LifeDistance;
+        while (starMoveBullet && travel > 0f && Mpoints is { } path)
+        {
+            var position = bulletTransform.Position;
+            var target = path[mIndex];
+            var toTarget = Vector3.Distance(position, target);
+            var lifeLeft = MathF.Max(0f, (1f - timer) * life);
+            var step = MathF.Min(travel, MathF.Min(toTarget, lifeLeft));
+            var u = toTarget > 1e-6f ? (target - position) / toTarget : Direction1();
+            if (!Sweep(position, u, step))
+                return;
+            var reached = step >= toTarget;
+            bulletTransform.Position = reached ? target : position + u * step;
+            travel -= step;
+            timer = life > 0f ? timer + step / life : 1f;
+            if (reached)
+            {
+                if (!IsTurn(mIndex))
+                {
+                    // The end of the path: the bullet ends where the line did.
+                    GameObject.SetActive(false);
+                    return;
+                }
+                Bounce(target);
+            }
+            else if (step >= lifeLeft)
+            {
+                timer = 0f;
+                GameObject.SetActive(false);
+                return;
+            }
+        }
+        if (starMoveBullet && dir.LengthSquared() > 1e-10f)
+            bulletTransform.Rotation = Maths.RotateTowards(bulletTransform.Rotation, Maths.LookRotation(dir, Vector3.UnitY), TurnSpeed * Time.DeltaTime);
+    }
+
+    private Vector3 Direction1() => dir.LengthSquared() > 1e-10f ? Vector3.Normalize(dir) : Vector3.UnitZ;
+
+    // A point the bullet turns at: any but the last, and not one of the copies of the end the path may repeat.
+    private bool IsTurn(int index) => Mpoints is { } path && index + 1 < path.Count && path[index + 1] != path[index];
+
+    /// <summary>
+    /// The contacts of one piece of travel, in the order the bullet reaches them; false when one of them ended the
+    /// flight. Leaving the play area (a boundary wall crossed) ends the chase camera's following.
+    /// </summary>
+    private bool Sweep(Vector3 from, Vector3 u, float length)
+    {
+        _contacts.Clear();
+        _sweeper.Sweep(Physics, from, u, length + ReachTolerance, radius, mIndex - 1, _contacts);
+        if (LeavesPlayArea(from, u, length))
+            cameraFollow = false;
+        _velocity = u * baseSpeed;
+        foreach (var contact in _contacts)
+        {
+            switch (contact.Kind)
+            {
+                case ShotContactKind.Character:
+                    Hit(contact.Collider);
+                    break;
+                case ShotContactKind.Mine:
+                    bulletTransform.Position = contact.Point;
+                    contact.Collider.GetComponent<ActivatableItem>()?.OnBulletContact(GameObject);
+                    return false;
+                case ShotContactKind.Ground:
+                    bulletTransform.Position = contact.Point;
+                    GameObject.SetActive(false);
+                    return false;
+            }
+            if (!starMoveBullet)
+                return false;
+        }
+        return true;
     }
 
     protected override void OnAfterUpdate()
@@ -142,8 +242,34 @@ public sealed class Bullet : Component
         comboInt = 1;
     }
 
-    /// <summary>A collider entered the bullet's trigger volume (relayed from the moving body).</summary>
-    internal void OnContactEnter(Collider other)
+    // Whether the piece ends outside an edge volume of the play area it touched on the way: the bullet has left
+    // through it (a thin wall can be crossed within one piece).
+    private bool LeavesPlayArea(Vector3 from, Vector3 u, float length)
+    {
+        var touched = Physics.SphereCastAll(from, u, radius, length, _edges, 1 << Layers.IgnoreRaycast);
+        if (touched == 0)
+            return false;
+        // Still touching at the end is judged by the sweep's own test, the one the next piece starts with.
+        var inside = Physics.SphereCastAll(from + u * length, u, radius, 0f, _inside, 1 << Layers.IgnoreRaycast);
+        for (var i = 0; i < touched; i++)
+        {
+            var edge = _edges[i].Collider;
+            if (edge.CompareTag(GameConstants.BoundaryTag) && !Touching(edge, inside))
+                return true;
+        }
+        return false;
+    }
+
+    private bool Touching(Collider edge, int count)
+    {
+        for (var i = 0; i < count; i++)
+            if (_inside[i].Collider == edge)
+                return true;
+        return false;
+    }
+
+    /// <summary>The bullet touched a character: it is thrown and killed.</summary>
+    private void Hit(Collider other)
     {
         var go = other.GameObject;
         if (go.GetComponent<BadPeople>() is { } bad)
@@ -167,32 +293,18 @@ public sealed class Bullet : Component
             Runtime.Vibration.Pulse();
             SpawnKillEffect(other);
         }
-        if (go.Layer == GameConstants.WallLayer)
-            Bounce(other);
-        if (go.Layer == GameConstants.GroundLayer)
-            GameObject.SetActive(false);
     }
 
-    /// <summary>A collider left the bullet's trigger volume: leaving the play area ends the chase.</summary>
-    internal void OnContactExit(Collider other)
+    /// <summary>At a mirror's contact point: the course turns toward the path's next point and the lifetime restarts.</summary>
+    private void Bounce(Vector3 contact)
     {
-        if (other.CompareTag(GameConstants.BoundaryTag))
-            cameraFollow = false;
-    }
-
-    private void Bounce(Collider mirror)
-    {
-        // A mirror the path holds no point after (its last pass ended on it, or one the path never saw):
-        // the bullet flies on as it was going.
-        if (Mpoints is null || mIndex + 1 >= Mpoints.Count)
-            return;
         mIndex += 1;
         timer = 0f;
-        dir = Mpoints[mIndex] - bulletTransform.Position;
+        dir = Mpoints![mIndex] - contact;
         cameraFollow = true;
         bulletReflected = true;
         if (onMirrorPs is not null)
-            Spawn(onMirrorPs, mirror.ClosestPointOnBounds(bulletTransform.Position), Quaternion.Identity);
+            Spawn(onMirrorPs, contact, Quaternion.Identity);
     }
 
     /// <summary>Switches the character <paramref name="other"/> to ragdoll and throws it up and along the shot.</summary>
@@ -202,7 +314,8 @@ public sealed class Bullet : Component
         if (other.GetComponent<AnimationToRagdoll>() is not { } ragdoll)
             return;
         ragdoll.MakeRagdoll(true);
-        var v = rb?.Velocity ?? Vector3.Zero;
+        // The body is carried along the path rather than by the physics, so its velocity is the flight's.
+        var v = starMoveBullet ? _velocity : rb?.Velocity ?? Vector3.Zero;
         ragdoll.rbBody?.AddImpulse(v * PushPerSpeed + new Vector3(0f, PushUp, 0f));
     }
 
@@ -234,6 +347,8 @@ public sealed class Bullet : Component
 
     protected override void OnDisable()
     {
+        if (starMoveBullet)
+            FlightEnd = bulletTransform.Position;
         CancelCall(nameof(ReturnUnfired));
         LevelManager.OnLevelEnd -= LevelManager_OnLevelEnd;
         Transform.Position = Vector3.Zero;

@@ -14,8 +14,6 @@ namespace Mirrorshot.Game;
 public sealed class Sniper : Component
 {
     public const string BulletPool = "bullet";
-    private const int HitBufferSize = 10;
-    private const float SurfaceOffset = 1e-3f;
 
     private static Action? _onFireEvent;
 
@@ -54,7 +52,10 @@ public sealed class Sniper : Component
     private List<Vector3> points = [];
     private List<GameObject> bulletUiList = [];
 
-    private readonly RaycastHit[] _hits = new RaycastHit[HitBufferSize];
+    private readonly ShotPath _path = new();
+    // The pooled bullet's size and how far its lifetime carries it: the path is the shot that bullet flies.
+    private float _bulletRadius = Bullet.DefaultRadius;
+    private float _legLimit = Bullet.DefaultLifeDistance;
 
     internal bool ControlDisable
     {
@@ -84,6 +85,11 @@ public sealed class Sniper : Component
     protected override void OnFirstFrame()
     {
         myCam = Runtime.Rendering.MainCamera;
+        if (ObjectPooling.instance?.Template(BulletPool)?.GetComponent<Bullet>() is { } bullet)
+        {
+            _bulletRadius = bullet.radius;
+            _legLimit = bullet.LifeDistance;
+        }
         // The level manager's first frame has just set the count; it is read once, here.
         if (bulletUi is null || bulletParent is null)
             return;
@@ -281,6 +287,9 @@ public sealed class Sniper : Component
     /// <summary>Whether the pointer is over an element of the interface.</summary>
     public bool IsPointerOverUIObject() => Runtime.Interface.IsPointerOverInterface(Input.PointerPosition);
 
+    /// <summary>The shot the aim shows: the same model the bullet flies.</summary>
+    internal ShotPath Path => _path;
+
     /// <summary>Recomputes the path, the hit marker, the character highlights and the blast preview.</summary>
     public void RaycastingReflection()
     {
@@ -288,76 +297,41 @@ public sealed class Sniper : Component
             return;
         var start = laser.Transform.Position;
         ray = new Ray(start, laser.Transform.Forward);
-        lineRenderer.PositionCount = 1;
-        lineRenderer.SetPosition(0, start);
+        _path.Compute(Physics, start, ray.Direction, reflections, maxLength, _bulletRadius, _legLimit);
+
+        var points = _path.Points;
+        lineRenderer.PositionCount = points.Count;
+        for (var i = 0; i < points.Count; i++)
+            lineRenderer.SetPosition(i, points[i]);
         if (reflections < 1)
             return;
 
-        var remaining = maxLength;
-        for (var pass = 0; pass < reflections; pass++)
+        if (_path.MarkerHit is { } marker)
         {
-            // Hits come nearest first, so the bounce is off the mirror the bullet will really reach.
-            var count = Physics.RaycastAll(ray.Origin, ray.Direction, remaining, _hits);
-            if (count == 0)
-            {
-                AppendPoint(ray.Origin + remaining * ray.Direction);
-                hitTargetUi.SetActive(false);
-                continue;
-            }
-
-            hit = _hits[0];
-            for (var i = 0; i < count; i++)
-            {
-                if (_hits[i].Collider.CompareTag(GameConstants.MirrorTag))
-                {
-                    hit = _hits[i];
-                    break;
-                }
-            }
-
-            AppendPoint(hit.Point + remaining * ray.Direction);
-            PlaceMarker(hit);
-
-            var bounce = hit.Collider.CompareTag(GameConstants.MirrorTag);
-            if (bounce)
-            {
-                var d = ray.Direction;
-                var u = d.Length() > 1e-5f ? Vector3.Normalize(d) : Vector3.Zero;
-                // The stored bounce point stays one unit short of the mirror (the bullet heads for it and
-                // turns on touching the mirror), but the next pass leaves from the mirror itself: cast from
-                // the point short of it, the reflected ray would run up to a unit to one side of the one the
-                // bullet flies, and light characters the shot will miss.
-                lineRenderer.SetPosition(lineRenderer.PositionCount - 1, hit.Point - u);
-                remaining -= Vector3.Distance(ray.Origin, hit.Point);
-                // A hair off the surface, so the cast does not find this mirror again at distance zero.
-                ray = new Ray(hit.Point + hit.Normal * SurfaceOffset, Maths.Reflect(d, hit.Normal));
-            }
-
-            for (var i = 0; i < count; i++)
-            {
-                var other = _hits[i].Collider.GameObject;
-                other.GetComponent<People>()?.OnSelect(true);
-                if (other.GetComponent<ActivatableItem>() is { } item)
-                {
-                    boom = item;
-                    item.ShowExplosionRadius(true);
-                    hitTargetUi.Transform.Position = _hits[i].Point;
-                    break;
-                }
-                if (boom is { IsDestroyed: false })
-                    boom.ShowExplosionRadius(false);
-            }
-
-            if (!bounce)
-                break;
+            hit = marker;
+            PlaceMarker(marker);
         }
-    }
+        else
+            hitTargetUi.SetActive(false);
 
-    private void AppendPoint(Vector3 point)
-    {
-        var n = lineRenderer.PositionCount;
-        lineRenderer.PositionCount = n + 1;
-        lineRenderer.SetPosition(n, point);
+        ActivatableItem? lit = null;
+        foreach (var contact in _path.Contacts)
+        {
+            var other = contact.Collider.GameObject;
+            if (contact.Kind == ShotContactKind.Character)
+                other.GetComponent<People>()?.OnSelect(true);
+            else if (contact.Kind == ShotContactKind.Mine && other.GetComponent<ActivatableItem>() is { } item)
+            {
+                lit = item;
+                item.ShowExplosionRadius(true);
+                hitTargetUi.SetActive(true);
+                hitTargetUi.Transform.Position = contact.Point;
+            }
+        }
+        // The blast preview goes as soon as the shot no longer reaches its item.
+        if (boom is { IsDestroyed: false } previous && previous != lit)
+            previous.ShowExplosionRadius(false);
+        boom = lit ?? boom;
     }
 
     private void PlaceMarker(in RaycastHit at)

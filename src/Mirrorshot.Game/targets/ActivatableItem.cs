@@ -46,7 +46,14 @@ public sealed class ActivatableItem : Component
     protected override void OnTriggerEnter(Collider other)
     {
         // Only the bullet sets a mine off; characters and other items touching it do not.
-        if (FindBullet(other) is not { } bullet)
+        if (FindBullet(other) is { } bullet)
+            OnBulletContact(bullet);
+    }
+
+    /// <summary>The bullet reached the item: the bullet ends there, the item explodes once and is gone.</summary>
+    public void OnBulletContact(GameObject bullet)
+    {
+        if (!GameObject.ActiveInHierarchy)
             return;
         bullet.SetActive(false);
         if (explosion is not null)

@@ -62,4 +62,13 @@ public sealed class ObjectPooling : Component
     }
 
     public void ReturnToPool(GameObject obj) => obj.SetActive(false);
+
+    /// <summary>The first template of the first pool named <paramref name="poolName"/>, or null.</summary>
+    public GameObject? Template(string poolName)
+    {
+        foreach (var pool in Pools)
+            if (pool.objectsToPool.Length > 0 && pool.objectsToPool[0].Name == poolName)
+                return pool.objectsToPool[0];
+        return null;
+    }
 }

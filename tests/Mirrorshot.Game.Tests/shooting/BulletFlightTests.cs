@@ -36,10 +36,11 @@ public sealed class BulletFlightTests
     public void AMirror_TurnsTheBulletTowardTheNextPoint_RestartsItsLifetime_AndSparksOnce()
     {
         using var range = new ShotRange(ShotRange.Mirror("Mirror", 0f, 0f, -45f));
-        // Start, bounce point, then the end point once for each of the rifle's passes left over.
+        // Start, the contact point on the glass, then where the lifetime restarted there runs out.
         var path = range.Sniper.lineRenderer.Positions.ToArray();
-        Assert.Equal(5, path.Length);
+        Assert.Equal(3, path.Length);
         var bullet = range.Fire();
+        Assert.Equal(bullet.LifeDistance, Vector3.Distance(path[1], path[2]), 3);
 
         Assert.True(range.Host.StepUntil(() => bullet.Reflected, 120));
         Assert.Equal(2, bullet.PathIndex);
@@ -53,20 +54,16 @@ public sealed class BulletFlightTests
     }
 
     [Fact]
-    public void AMirrorThePathHoldsNoPointAfter_LeavesTheBulletOnItsCourse()
+    public void APathEndingOnAMirror_EndsTheFlightOnTheGlass()
     {
-        // One pass: the path ends at the bounce point short of the mirror.
+        // One pass: the path ends at the contact point on the mirror, and so does the shot.
         using var range = new ShotRange(ShotRange.Mirror("Mirror", 0f, 0f, -45f), beforeStart: r => r.Sniper.reflections = 1);
+        var end = range.Sniper.lineRenderer.GetPosition(1);
         Assert.Equal(2, range.Sniper.lineRenderer.PositionCount);
         var bullet = range.Fire();
-        var course = bullet.Direction;
-
-        range.Game.Step(90);
-        Assert.True(bullet.IsFlying);
-        Assert.Equal(1, bullet.PathIndex);
+        Assert.True(range.Host.StepUntil(() => !bullet.GameObject.ActiveSelf, 120));
         Assert.False(bullet.Reflected);
-        Assert.Equal(course, bullet.Direction);
-        Assert.True(bullet.bulletTransform.Position.Z > ShotRange.LevelOrigin.Z + 1f, "the bullet flew through the mirror");
+        Assert.Equal(end, bullet.FlightEnd, new Vector3Comparer(1e-4f));
         Assert.Empty(range.Spawned("Bounce Spark"));
     }
 

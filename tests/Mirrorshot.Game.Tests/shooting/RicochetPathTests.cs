@@ -44,16 +44,16 @@ public sealed class RicochetPathTests
     }
 
     [Fact]
-    public void AMirror_BouncesThePath_OneUnitShort_AndLightsACharacterBehindIt()
+    public void AMirror_BouncesThePathAtItsContactPoint_AndACharacterBehindItIsNotLit()
     {
         using var aim = new AimFixture(reflections: 1, maxLength: 20);
         aim.Panel("mirror", new Vector3(0, 0, 5), 45, mirror: true);
         var behind = aim.Character<BadPeople>("behind", new Vector3(0, 0, 9));
         var path = aim.Path();
         Assert.Equal(2, path.Length);
-        var hitZ = 5 - 0.05f * MathF.Sqrt(2);
-        Near(new Vector3(0, 0, hitZ - 1), path[1]);
-        Assert.True(behind.isSelected);
+        Near(new Vector3(0, 0, 5 - 0.05f * MathF.Sqrt(2)), path[1]);
+        // The bullet turns at the glass, so it never reaches the figure behind.
+        Assert.False(behind.isSelected);
     }
 
     [Fact]
@@ -64,7 +64,7 @@ public sealed class RicochetPathTests
         aim.Panel("near", new Vector3(0, 0, 5), -45, mirror: true);
         var path = aim.Path();
         Assert.Equal(2, path.Length);
-        Assert.InRange(path[1].Z, 3.8f, 4.0f);
+        Near(new Vector3(0, 0, 5 - 0.05f * MathF.Sqrt(2)), path[1]);
     }
 
     [Fact]
@@ -77,9 +77,9 @@ public sealed class RicochetPathTests
         var second = aim.Panel("second", new Vector3(-4, 0, hit1), -45, mirror: true);
         var path = aim.Path();
         Assert.Equal(3, path.Length);
-        Near(new Vector3(0, 0, hit1 - 1), path[1]);
+        Near(new Vector3(0, 0, hit1), path[1]);
         var hit2 = -4 + 0.05f * MathF.Sqrt(2);
-        Near(new Vector3(hit2 + 1, 0, hit1), path[2]);
+        Near(new Vector3(hit2, 0, hit1), path[2]);
         Near(new Vector3(hit2, 0, hit1), aim.Marker.Transform.Position);
 
         // The second pass leaves from the first mirror with 20 less the distance to it: a mirror beyond is not reached.
@@ -105,17 +105,21 @@ public sealed class RicochetPathTests
     }
 
     [Fact]
-    public void ACharacterThenAMine_LightsBoth_AndMovesTheMarkerOntoTheMine()
+    public void ACharacterThenAMine_LightsBoth_EndsThePathAtTheMine_AndMovesTheMarkerOntoIt()
     {
         using var aim = new AimFixture(reflections: 1, maxLength: 20);
         var bad = aim.Character<BadPeople>("bad", new Vector3(0, 0, 3));
         var mine = aim.Mine("mine", new Vector3(0, 0, 7));
         var neighbour = aim.Character<GoodPeople>("neighbour", new Vector3(3, 0, 9));
-        aim.Path();
+        var beyond = aim.Character<BadPeople>("beyond", new Vector3(0, 0, 20));
+        var path = aim.Path();
         Assert.True(bad.isSelected);
         Assert.True(mine.radiusShow!.ActiveSelf);
-        Assert.True(neighbour.isSelected); // within the preview radius of the mine
-        Assert.Equal(6.6f, aim.Marker.Transform.Position.Z, 3);
+        Assert.True(neighbour.isSelected); // within the blast of the mine
+        // The bullet ends at the mine: where the bullet's surface meets the trigger's, the line and the marker stop.
+        Assert.False(beyond.isSelected);
+        Assert.Equal(6.55f, path[^1].Z, 3);
+        Assert.Equal(6.55f, aim.Marker.Transform.Position.Z, 3);
 
         // A later pass that reports hits without the mine withdraws its preview.
         mine.GameObject.Transform.Position = new Vector3(10, 0, 7);
@@ -124,13 +128,12 @@ public sealed class RicochetPathTests
     }
 
     [Fact]
-    public void MoreThanTenCollidersOnOneRay_OnlyTheTenNearestCount()
+    public void ARowOfTwelveOnOneLine_IsLitWhole_AsTheBulletKillsThemAll()
     {
         using var aim = new AimFixture(reflections: 1, maxLength: 40);
         var row = Enumerable.Range(0, 12).Select(i => aim.Character<BadPeople>($"bad {i}", new Vector3(0, 0, 2 + 2 * i))).ToList();
         aim.Path();
-        Assert.All(row.Take(10), c => Assert.True(c.isSelected));
-        Assert.All(row.Skip(10), c => Assert.False(c.isSelected));
+        Assert.All(row, c => Assert.True(c.isSelected));
     }
 
     [Fact]

@@ -57,12 +57,13 @@ public sealed class TargetsScene : IDisposable
         return go.GetComponent<ActivatableItem>()!;
     }
 
-    /// <summary>Flies a stand-in bullet into the mine and steps until the physics has seen it.</summary>
-    /// <summary>Sets a mine off the way play does: a bullet from the rifle's pool, shown inside its trigger.</summary>
+    /// <summary>Sets a mine off the way a flying bullet does: a bullet from the rifle's pool reaching it.</summary>
     public GameObject Detonate(ActivatableItem mine)
     {
+        // A few physics steps first: characters just placed still carry the speed of that jump in their bodies.
+        Step(3);
         var bullet = ObjectPooling.instance.GetPooledObject("bullet")!;
-        bullet.Transform.Position = mine.GetComponent<SphereCollider>()!.Bounds.Center;
+        mine.OnBulletContact(bullet);
         Step(3);
         return bullet;
     }
