@@ -51,7 +51,7 @@ internal static class Program
     {
         var meter = FrameRateMeter.FromEnvironment(environment);
         using var session = GameSession.Start(options, environment, stdout);
-        var host = new HeadlessHost(session.Runtime);
+        var host = new HeadlessHost(session.Runtime, framesPerSecond: options.FramesPerSecond);
         for (var i = 0; i < options.Frames!.Value; i++)
         {
             host.Step();
@@ -83,7 +83,8 @@ internal static class Program
             return ExitCodes.Usage;
         }
         using var session = GameSession.Start(options, environment, stdout);
-        using var player = new InputScriptPlayer(script, session.Runtime);
+        using var player = new InputScriptPlayer(script,
+            new HeadlessHost(session.Runtime, script.ScreenWidth, script.ScreenHeight, options.FramesPerSecond));
         var result = player.RunToEnd();
         if (options.Frames is { } n && n > result.Frames)
             player.Host.Step(n - result.Frames);

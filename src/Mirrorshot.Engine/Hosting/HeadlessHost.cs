@@ -3,12 +3,29 @@ using System.Numerics;
 namespace Mirrorshot.Engine;
 
 /// <summary>
-/// Drives a runtime without a window: a fixed 1/60 s per frame and input given as calls, so a run
-/// is the same every time. Pointer positions are viewport fractions (0..1, origin bottom left).
+/// Drives a runtime without a window: a fixed frame time (1/60 s unless asked otherwise) and input given as
+/// calls, so a run is the same every time. Pointer positions are viewport fractions (0..1, origin bottom left).
 /// </summary>
-public sealed class HeadlessHost(Runtime runtime, int screenWidth = 1280, int screenHeight = 720)
+public sealed class HeadlessHost
 {
-    public const float FrameSeconds = 1f / 60f;
+    /// <summary>The frame time of the default clock.</summary>
+    public const float FrameSeconds = 1f / DefaultFramesPerSecond;
+
+    public const int DefaultFramesPerSecond = 60;
+    public const int MinFramesPerSecond = 1;
+    public const int MaxFramesPerSecond = 240;
+
+    /// <param name="framesPerSecond">The clock's rate, from <see cref="MinFramesPerSecond"/> to <see cref="MaxFramesPerSecond"/>.</param>
+    public HeadlessHost(Runtime runtime, int screenWidth = 1280, int screenHeight = 720, int framesPerSecond = DefaultFramesPerSecond)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(framesPerSecond, MinFramesPerSecond);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(framesPerSecond, MaxFramesPerSecond);
+        Runtime = runtime;
+        ScreenWidth = screenWidth;
+        ScreenHeight = screenHeight;
+        FramesPerSecond = framesPerSecond;
+        FrameTime = 1f / framesPerSecond;
+    }
 
     private readonly List<Key> _keys = [];
     private readonly List<char> _typed = [];
@@ -18,12 +35,17 @@ public sealed class HeadlessHost(Runtime runtime, int screenWidth = 1280, int sc
     private Vector2 _position;
     private Vector2 _lastPosition;
 
-    public Runtime Runtime { get; } = runtime;
+    public Runtime Runtime { get; }
+
+    public int FramesPerSecond { get; }
+
+    /// <summary>The time every frame advances the game by: 1 / <see cref="FramesPerSecond"/>.</summary>
+    public float FrameTime { get; }
 
     /// <summary>Called as each frame's drawing step; a window host sets it to replay a script on screen.</summary>
     public Action? Draw { get; set; }
-    public int ScreenWidth { get; } = screenWidth;
-    public int ScreenHeight { get; } = screenHeight;
+    public int ScreenWidth { get; }
+    public int ScreenHeight { get; }
 
     /// <summary>Puts the pointer down at a viewport point in the next frame.</summary>
     public void PointerDown(Vector2 viewport)
@@ -99,7 +121,7 @@ public sealed class HeadlessHost(Runtime runtime, int screenWidth = 1280, int sc
         _typed.Clear();
         _lastPosition = _position;
         _down = _up = false;
-        Runtime.Frame(FrameSeconds, Draw);
+        Runtime.Frame(FrameTime, Draw);
     }
 
     private Vector2 ToScreen(Vector2 viewport) => new(viewport.X * ScreenWidth, viewport.Y * ScreenHeight);

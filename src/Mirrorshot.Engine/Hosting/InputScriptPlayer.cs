@@ -3,8 +3,10 @@ using System.Numerics;
 namespace Mirrorshot.Engine;
 
 /// <summary>
-/// Replays an <see cref="InputScript"/> into a <see cref="HeadlessHost"/>, one fixed 1/60 s frame at a
-/// time: before frame n runs, the events of frame n are handed to the host in file order.
+/// Replays an <see cref="InputScript"/> into a <see cref="HeadlessHost"/>, one fixed frame at a time: before
+/// frame n runs, the events of frame n are handed to the host in file order. Scripts are timed in seconds
+/// (on a 1/60 s grid): on a host of another frame rate each event is applied in the first frame that starts
+/// at or after its time, a press and a release keeping a frame between them.
 /// </summary>
 /// <remarks>
 /// Frames are counted from the player's first step, so create it before the host runs a frame. It watches
@@ -29,7 +31,8 @@ public sealed class InputScriptPlayer : IDisposable
         // Drags reach into later frames; a stable sort keeps file order within a frame.
         var ordered = _steps.OrderBy(s => s.Frame).ToList();
         _steps.Clear();
-        _steps.AddRange(ordered);
+        _steps.AddRange(OnHostClock(ordered, host.FramesPerSecond));
+        FrameCount = ToHostFrame(script.FrameCount, host.FramesPerSecond);
         if (_wanted.Count > 0)
             host.Runtime.Log.LineWritten += OnLine;
     }
@@ -47,7 +50,10 @@ public sealed class InputScriptPlayer : IDisposable
     /// <summary>Frames run so far; the next frame to run has this number.</summary>
     public int Frame { get; private set; }
 
-    public bool Finished => Frame >= Script.FrameCount;
+    /// <summary>Frames the replay runs on the host's clock.</summary>
+    public int FrameCount { get; }
+
+    public bool Finished => Frame >= FrameCount;
 
     /// <summary>Applies the next frame's events and runs it; false (and nothing run) once the script is over.</summary>
     public bool StepFrame()
@@ -84,14 +90,15 @@ public sealed class InputScriptPlayer : IDisposable
         var failures = new List<string>();
         foreach (var ev in Script.Events)
         {
-            if (ev.Verb != InputVerb.ExpectLog || ev.Frame > Frame)
+            var due = ToHostFrame(ev.Frame, Host.FramesPerSecond);
+            if (ev.Verb != InputVerb.ExpectLog || due > Frame)
                 continue;
             var printed = _seen.TryGetValue(ev.Text, out var seenFrame);
-            if (printed && seenFrame < ev.Frame)
+            if (printed && seenFrame < due)
                 continue;
-            var when = $"by frame {ev.Frame} ({InputScript.FormatTime(ev.Frame)} s)";
+            var when = $"by frame {due} ({InputScript.FormatTime(ev.Frame)} s)";
             var what = printed
-                ? $"it was printed only in frame {seenFrame} ({InputScript.FormatTime(seenFrame)} s)"
+                ? $"it was printed only in frame {seenFrame} ({Seconds(seenFrame)} s)"
                 : "it was not printed";
             failures.Add($"{Script.FileName}:{ev.Line}: expected the log line \"{ev.Text}\" {when}; {what}");
         }
@@ -160,6 +167,39 @@ public sealed class InputScriptPlayer : IDisposable
             case InputVerb.Key: Host.PressKey(step.Key); break;
             case InputVerb.Type: Host.TypeText(step.Text); break;
         }
+    }
+
+    // The first host frame that starts at or after script frame k's time (k / 60 s).
+    private static int ToHostFrame(int scriptFrame, int fps) =>
+        (int)(((long)scriptFrame * fps + InputScript.FramesPerSecond - 1) / InputScript.FramesPerSecond);
+
+    private string Seconds(int hostFrame) =>
+        (hostFrame / (double)Host.FramesPerSecond).ToString("0.00", System.Globalization.CultureInfo.InvariantCulture);
+
+    private static IEnumerable<Step> OnHostClock(List<Step> steps, int fps)
+    {
+        if (fps == InputScript.FramesPerSecond)
+            return steps;
+        var mapped = new List<Step>(steps.Count);
+        var last = 0;
+        var pointerFrame = -1;
+        var pointerVerb = InputVerb.Up;
+        foreach (var step in steps)
+        {
+            var frame = Math.Max(ToHostFrame(step.Frame, fps), last);
+            // The pointer says one thing a frame: a press, moves (the last of a frame wins) or a release. Sharing a
+            // frame, a move would hide where the press was, and a release the last move.
+            if (step.Verb is InputVerb.Down or InputVerb.Move or InputVerb.Up)
+            {
+                if (step.Verb != pointerVerb && frame <= pointerFrame)
+                    frame = pointerFrame + 1;
+                pointerFrame = frame;
+                pointerVerb = step.Verb;
+            }
+            last = frame;
+            mapped.Add(step with { Frame = frame });
+        }
+        return mapped;
     }
 
     private readonly record struct Step(int Frame, InputVerb Verb, Vector2 Position = default, Key Key = Key.None, string Text = "");

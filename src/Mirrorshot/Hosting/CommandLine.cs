@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Mirrorshot.Engine;
 
 namespace Mirrorshot;
 
@@ -17,6 +18,8 @@ internal static class CommandLine
             static (o, _) => o.Headless = true),
         new("--frames", "N", "Stop after N frames, then quit as a player would.",
             static (o, v) => o.Frames = PositiveInteger("--frames", v)),
+        new("--fps", "N", "Headless only: run the fixed clock at N frames a second (1 to 240; default 60). Scripts keep their times in seconds.",
+            static (o, v) => o.Fps = FrameRate("--fps", v)),
         new("--data-dir", "DIR", "Keep the save, preferences and log in DIR instead of the user's data folder.",
             static (o, v) => o.DataDirectory = v),
         new("--screenshot", "FILE",
@@ -84,6 +87,8 @@ internal static class CommandLine
             throw new CommandLineException("--headless needs --frames N (or --script FILE)");
         if (options.Headless && options.RecordPath is not null)
             throw new CommandLineException($"--record needs a window; it cannot be used with --headless, got '--record {options.RecordPath}'");
+        if (!options.Headless && options.Fps is { } fps)
+            throw new CommandLineException($"--fps sets the headless clock; a window runs at the screen's pace, got '--fps {fps}'");
         if (options.Headless && options.ScreenshotPath is not null)
             throw new CommandLineException($"--screenshot needs a window; it cannot be used with --headless, got '--screenshot {options.ScreenshotPath}'");
         return options;
@@ -110,6 +115,14 @@ internal static class CommandLine
             if (option.Name == name)
                 return option;
         return null;
+    }
+
+    private static int FrameRate(string name, string value)
+    {
+        var n = PositiveInteger(name, value);
+        if (n > HeadlessHost.MaxFramesPerSecond)
+            throw new CommandLineException($"{name} takes {HeadlessHost.MinFramesPerSecond} to {HeadlessHost.MaxFramesPerSecond} frames a second, got '{value}'");
+        return n;
     }
 
     private static int PositiveInteger(string name, string value)

@@ -10,6 +10,12 @@ internal sealed class LaunchOptions
 
     public string? DataDirectory { get; set; }
 
+    /// <summary>The headless clock's frames a second, or null for the default.</summary>
+    public int? Fps { get; set; }
+
+    /// <summary>The headless clock's frames a second.</summary>
+    public int FramesPerSecond => Fps ?? Mirrorshot.Engine.HeadlessHost.DefaultFramesPerSecond;
+
     /// <summary>Absolute path of the PNG to save of the last frame, or null.</summary>
     public string? ScreenshotPath { get; set; }
 
