@@ -35,22 +35,42 @@ internal static class Program
             stdout.Write(CommandLine.Usage());
             return ExitCodes.Ok;
         }
+        TextWriter? trace = null;
+        if (options.TracePath is { } tracePath)
+        {
+            try
+            {
+                // Opened first, so a path that cannot be written fails before the game starts.
+                trace = File.CreateText(tracePath);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                stderr.WriteLine($"{CommandLine.ProgramName}: --trace: cannot write '{tracePath}': {e.Message}");
+                return ExitCodes.Usage;
+            }
+        }
+        using (trace)
+            return RunGame(options, stdout, stderr, environment, trace);
+    }
+
+    private static int RunGame(LaunchOptions options, TextWriter stdout, TextWriter stderr, Func<string, string?> environment, TextWriter? trace)
+    {
         if (options.ScriptPath is not null && options.Headless)
-            return RunScript(options, stdout, stderr, environment);
+            return RunScript(options, stdout, stderr, environment, trace);
         if (options.Headless)
-            return RunHeadless(options, stdout, environment);
+            return RunHeadless(options, stdout, environment, trace);
         if (WindowHost.MissingDisplay(environment) is { } reason)
         {
             stderr.WriteLine($"{CommandLine.ProgramName}: {reason}");
             return ExitCodes.Failure;
         }
-        return WindowHost.Run(options, stdout, stderr, environment);
+        return WindowHost.Run(options, stdout, stderr, environment, trace);
     }
 
-    private static int RunHeadless(LaunchOptions options, TextWriter stdout, Func<string, string?> environment)
+    private static int RunHeadless(LaunchOptions options, TextWriter stdout, Func<string, string?> environment, TextWriter? trace)
     {
         var meter = FrameRateMeter.FromEnvironment(environment);
-        using var session = GameSession.Start(options, environment, stdout);
+        using var session = GameSession.Start(options, environment, stdout, trace);
         var host = new HeadlessHost(session.Runtime, framesPerSecond: options.FramesPerSecond);
         for (var i = 0; i < options.Frames!.Value; i++)
         {
@@ -64,7 +84,7 @@ internal static class Program
     }
 
     /// <summary>Replays an input script headless; fails (exit 1) when an expectation of the script is not met.</summary>
-    private static int RunScript(LaunchOptions options, TextWriter stdout, TextWriter stderr, Func<string, string?> environment)
+    private static int RunScript(LaunchOptions options, TextWriter stdout, TextWriter stderr, Func<string, string?> environment, TextWriter? trace)
     {
         InputScript script;
         try
@@ -82,7 +102,7 @@ internal static class Program
             stderr.WriteLine($"{CommandLine.ProgramName}: --script: cannot read '{options.ScriptPath}': {e.Message}");
             return ExitCodes.Usage;
         }
-        using var session = GameSession.Start(options, environment, stdout);
+        using var session = GameSession.Start(options, environment, stdout, trace);
         using var player = new InputScriptPlayer(script,
             new HeadlessHost(session.Runtime, script.ScreenWidth, script.ScreenHeight, options.FramesPerSecond));
         var result = player.RunToEnd();

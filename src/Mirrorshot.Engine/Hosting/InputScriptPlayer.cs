@@ -174,7 +174,7 @@ public sealed class InputScriptPlayer : IDisposable
         (int)(((long)scriptFrame * fps + InputScript.FramesPerSecond - 1) / InputScript.FramesPerSecond);
 
     private string Seconds(int hostFrame) =>
-        (hostFrame / (double)Host.FramesPerSecond).ToString("0.00", System.Globalization.CultureInfo.InvariantCulture);
+        (hostFrame / (double)Host.FramesPerSecond).ToString("0.000", System.Globalization.CultureInfo.InvariantCulture);
 
     private static IEnumerable<Step> OnHostClock(List<Step> steps, int fps)
     {

@@ -11,6 +11,9 @@ public sealed record GameOptions
     /// <summary>Add the keyboard test drivers to the scene.</summary>
     public bool DebugKeys { get; init; }
 
+    /// <summary>Where the shot trace goes, one JSON line per step of each shot; null writes none. The host owns the writer.</summary>
+    public TextWriter? Trace { get; init; }
+
     /// <summary>A renderer measuring scene to run in place of the game's, or null for the game.</summary>
     public MeasureScene? Measure { get; init; }
 }

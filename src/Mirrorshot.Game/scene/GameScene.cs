@@ -14,9 +14,9 @@ public static class GameScene
     public const string BulletTemplate = "Props/Bullet";
 
     /// <param name="options">The run's options.</param>
-    /// <param name="startLevel">The run's start level, shared by every load of the scene.</param>
+    /// <param name="run">What the run keeps across every load of the scene.</param>
     /// <param name="resources">Where the scene's templates (the bullet) are loaded from.</param>
-    public static IReadOnlyList<GameObject> Build(GameOptions options, StartLevelOverride startLevel, Resources resources)
+    public static IReadOnlyList<GameObject> Build(GameOptions options, GameRun run, Resources resources)
     {
         var roots = new List<GameObject>();
         GameObject Root(string name)
@@ -73,7 +73,7 @@ public static class GameScene
         level.LevelResourcePaths.AddRange(LevelSuffixes);
         level.RepeatStartingLevel = RepeatStartingLevel;
         level.StartingLevel = 1;
-        level.startLevel = startLevel;
+        level.startLevel = run.StartLevel;
         level.EnvironmentPosition = environment.Transform;
         level.confetti = confetti;
         level.sniper = sniper;
@@ -86,6 +86,11 @@ public static class GameScene
         ui.ShootButton.GetComponent<UiButton>()!.OnClick.AddPersistentListener(fireButton, nameof(FireButton.Hide));
         sniper.bulletParent = ui.BulletParent;
         sniper.bulletUi = Screens.BulletIcon();
+        if (run.Trace is { } trace)
+        {
+            sniper.trace = trace;
+            Root("Shot Trace").AddComponent<ShotTraceOutcome>().trace = trace;
+        }
 
         if (options.DebugKeys)
         {

@@ -25,9 +25,9 @@ public static class GameSetup
             measure.Register(runtime, GameConstants.GameSceneIndex);
         else
         {
-            // Made once per run, so the start level outlives the scene reloads of the run.
-            var startLevel = new StartLevelOverride(options.StartLevel);
-            runtime.RegisterScene(GameConstants.GameSceneIndex, () => GameScene.Build(options, startLevel, runtime.Resources));
+            // Made once per run, so the start level and the trace outlive the scene reloads of the run.
+            var run = new GameRun(new StartLevelOverride(options.StartLevel), options.Trace is { } writer ? new ShotTrace(writer) : null);
+            runtime.RegisterScene(GameConstants.GameSceneIndex, () => GameScene.Build(options, run, runtime.Resources));
         }
         return runtime;
     }

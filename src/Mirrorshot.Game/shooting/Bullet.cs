@@ -66,6 +66,10 @@ public sealed class Bullet : Component
     public GameObject? onDeadPs;
     public GameObject? onMirrorPs;
 
+    /// <summary>Where the flight is written down (set by the rifle at launch), or null.</summary>
+    [NonSerialized] public ShotTrace? trace;
+    private string _endReason = "switched off";
+
     internal bool IsFlying => starMoveBullet;
     internal bool CameraFollows => cameraFollow;
     internal bool Reflected => bulletReflected;
@@ -160,6 +164,7 @@ public sealed class Bullet : Component
                 if (!IsTurn(mIndex))
                 {
                     // The end of the path: the bullet ends where the line did.
+                    _endReason = "end of path";
                     GameObject.SetActive(false);
                     return;
                 }
@@ -168,6 +173,7 @@ public sealed class Bullet : Component
             else if (step >= lifeLeft)
             {
                 timer = 0f;
+                _endReason = "lifetime";
                 GameObject.SetActive(false);
                 return;
             }
@@ -201,10 +207,12 @@ public sealed class Bullet : Component
                     break;
                 case ShotContactKind.Mine:
                     bulletTransform.Position = contact.Point;
+                    _endReason = "mine";
                     contact.Collider.GetComponent<ActivatableItem>()?.OnBulletContact(GameObject);
                     return false;
                 case ShotContactKind.Ground:
                     bulletTransform.Position = contact.Point;
+                    _endReason = "ground";
                     GameObject.SetActive(false);
                     return false;
             }
@@ -274,6 +282,7 @@ public sealed class Bullet : Component
         var go = other.GameObject;
         if (go.GetComponent<BadPeople>() is { } bad)
         {
+            trace?.Killed(go.Name, bad: true);
             AddForce(go);
             bad.OnDie();
             // Killed before any bounce: the shot has been seen; after a bounce the chase goes on.
@@ -286,6 +295,7 @@ public sealed class Bullet : Component
         }
         if (go.GetComponent<GoodPeople>() is { } good)
         {
+            trace?.Killed(go.Name, bad: false);
             AddForce(go);
             good.OnDie();
             cameraFollow = false;
@@ -303,6 +313,7 @@ public sealed class Bullet : Component
         dir = Mpoints![mIndex] - contact;
         cameraFollow = true;
         bulletReflected = true;
+        trace?.Bounced(contact);
         if (onMirrorPs is not null)
             Spawn(onMirrorPs, contact, Quaternion.Identity);
     }
@@ -348,7 +359,12 @@ public sealed class Bullet : Component
     protected override void OnDisable()
     {
         if (starMoveBullet)
+        {
             FlightEnd = bulletTransform.Position;
+            trace?.Ended(FlightEnd, _endReason);
+        }
+        _endReason = "switched off";
+        trace = null;
         CancelCall(nameof(ReturnUnfired));
         LevelManager.OnLevelEnd -= LevelManager_OnLevelEnd;
         Transform.Position = Vector3.Zero;

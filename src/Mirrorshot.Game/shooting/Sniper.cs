@@ -38,6 +38,7 @@ public sealed class Sniper : Component
     private Vector3? prevMousePos;
     private Vector3 currDir;
     private Vector3 velocity;
+    private Vector3 _pending;
     private Vector3 dir;
     private bool callonce;
 #pragma warning disable CS0169 // The level's failure is the level manager's flag; the rifle's own is never read or set.
@@ -45,6 +46,9 @@ public sealed class Sniper : Component
 #pragma warning restore CS0169
     private bool controlDisable;
     public LineRenderer lineRenderer = null!;
+
+    /// <summary>Where each shot is written down (the --trace option), or null.</summary>
+    public ShotTrace? trace;
     private ActivatableItem? boom;
     private Camera? myCam;
     private Ray ray;
@@ -141,7 +145,12 @@ public sealed class Sniper : Component
     {
         if (rotAroundTarget?.Parent is not { } pitchPivot)
             return;
-        currDir = Maths.SmoothDamp(currDir, dir, ref velocity, 0.2f, float.PositiveInfinity, Time.DeltaTime);
+        // The drag is smoothed as a displacement still to be applied, which eases out to nothing: the table
+        // turns by exactly as much as the pointer moved, at any frame rate, only spread over a little time.
+        _pending += dir;
+        var left = Maths.SmoothDamp(_pending, Vector3.Zero, ref velocity, 0.2f, float.PositiveInfinity, Time.DeltaTime);
+        currDir = _pending - left;
+        _pending = left;
         var settings = Settings;
         var sx = settings.invertControlsX ? -1f : 1f;
         var sy = settings.invertControlsY ? -1f : 1f;
@@ -244,7 +253,11 @@ public sealed class Sniper : Component
         var muzzle = shootPoint ?? Transform;
         bullet.Transform.Rotation = Maths.LookRotation(muzzle.Forward, Vector3.UnitY);
         bullet.Transform.Position = muzzle.Position;
-        bullet.GetComponent<Bullet>()!.SetMovementPos(points);
+        var flight = bullet.GetComponent<Bullet>()!;
+        flight.trace = trace;
+        if (trace is not null && rotAroundTarget is { Parent: { } pitch } yaw)
+            trace.Fired(LevelManager.Instance._levelNumber, Signed(yaw.LocalEulerAngles.Y), Signed(pitch.LocalEulerAngles.X), points, _path.Contacts);
+        flight.SetMovementPos(points);
 
         laser.SetActive(false);
         controlDisable = true;

@@ -20,6 +20,8 @@ internal static class CommandLine
             static (o, v) => o.Frames = PositiveInteger("--frames", v)),
         new("--fps", "N", "Headless only: run the fixed clock at N frames a second (1 to 240; default 60). Scripts keep their times in seconds.",
             static (o, v) => o.Fps = FrameRate("--fps", v)),
+        new("--trace", "FILE", "Write every shot to FILE, one JSON object per line: the aim, the previewed path and lit figures, bounces, kills, the end and the outcome.",
+            static (o, v) => o.TracePath = FullPath("--trace", v)),
         new("--data-dir", "DIR", "Keep the save, preferences and log in DIR instead of the user's data folder.",
             static (o, v) => o.DataDirectory = v),
         new("--screenshot", "FILE",

@@ -15,7 +15,8 @@ internal sealed class GameSession : IDisposable
     /// <param name="options">The command line.</param>
     /// <param name="environment">The environment the program was started in: the data folder and the measuring switches.</param>
     /// <param name="console">Where debug-log lines are echoed.</param>
-    public static GameSession Start(LaunchOptions options, Func<string, string?> environment, TextWriter console)
+    /// <param name="trace">Where the shot trace goes (the caller closes it), or null.</param>
+    public static GameSession Start(LaunchOptions options, Func<string, string?> environment, TextWriter console, TextWriter? trace = null)
     {
         var dataDir = DataFolder.Resolve(options.DataDirectory, environment);
         var log = new DebugLog(console, Path.Combine(dataDir, "log.txt"));
@@ -24,6 +25,7 @@ internal sealed class GameSession : IDisposable
             StartLevel = options.Level,
             DebugKeys = options.DebugKeys,
             Measure = MeasureScene.FromEnvironment(environment),
+            Trace = trace,
         };
         var runtime = GameSetup.CreateRuntime(game, log, dataDir);
         runtime.LoadSceneNow(GameConstants.GameSceneIndex);

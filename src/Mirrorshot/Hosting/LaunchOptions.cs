@@ -10,6 +10,9 @@ internal sealed class LaunchOptions
 
     public string? DataDirectory { get; set; }
 
+    /// <summary>Where the shot trace is written, or null.</summary>
+    public string? TracePath { get; set; }
+
     /// <summary>The headless clock's frames a second, or null for the default.</summary>
     public int? Fps { get; set; }
 

@@ -22,6 +22,7 @@ internal sealed partial class WindowHost
 
     private readonly LaunchOptions _options;
     private readonly Func<string, string?> _environment;
+    private readonly TextWriter? _trace;
     private readonly TextWriter _stderr;
     private readonly PointerFeed _pointer = new();
     private readonly Action _draw;
@@ -35,10 +36,11 @@ internal sealed partial class WindowHost
     private bool _screenshotDue;
     private bool _screenshotSaved;
 
-    private WindowHost(LaunchOptions options, Func<string, string?> environment, TextWriter stderr)
+    private WindowHost(LaunchOptions options, Func<string, string?> environment, TextWriter stderr, TextWriter? trace)
     {
         _options = options;
         _environment = environment;
+        _trace = trace;
         _stderr = stderr;
         _draw = Draw;
     }
@@ -58,8 +60,8 @@ internal sealed partial class WindowHost
     }
 
     /// <summary>Opens the window, runs until it closes or the frame count is reached, quits the game; returns the exit code.</summary>
-    public static int Run(LaunchOptions options, TextWriter stdout, TextWriter stderr, Func<string, string?> environment) =>
-        new WindowHost(options, environment, stderr).RunCore(stdout);
+    public static int Run(LaunchOptions options, TextWriter stdout, TextWriter stderr, Func<string, string?> environment, TextWriter? trace = null) =>
+        new WindowHost(options, environment, stderr, trace).RunCore(stdout);
 
     private int RunCore(TextWriter stdout)
     {
@@ -114,7 +116,7 @@ internal sealed partial class WindowHost
             SetTargetFPS(frameLimit is null && meter is null ? 60 : 0);
             _renderer = new SceneRenderer(_stderr);
             _ui = new UiRenderer(GameSetup.ResourcesDirectory, _stderr);
-            using var session = GameSession.Start(_options, _environment, stdout);
+            using var session = GameSession.Start(_options, _environment, stdout, _trace);
             _runtime = session.Runtime;
 
             // A script replays in the window on the fixed headless clock, so it plays as it does in tests.
