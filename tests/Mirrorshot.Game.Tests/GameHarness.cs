@@ -7,13 +7,13 @@ public sealed class GameHarness : IDisposable
 {
     private readonly DirectoryInfo _dataDir = Directory.CreateTempSubdirectory("mirrorshot-test-");
 
-    public GameHarness(GameOptions? options = null, bool loadScene = true)
+    public GameHarness(GameOptions? options = null, bool loadScene = true, int framesPerSecond = HeadlessHost.DefaultFramesPerSecond)
     {
         var log = new DebugLog(null, null);
         log.LineWritten += Log.Add;
         Runtime = GameSetup.CreateRuntime(options ?? GameOptions.Default, log, _dataDir.FullName);
         Runtime.ExceptionPolicy = ExceptionPolicy.Rethrow;
-        Host = new HeadlessHost(Runtime);
+        Host = new HeadlessHost(Runtime, framesPerSecond: framesPerSecond);
         if (loadScene)
             Runtime.LoadSceneNow(GameConstants.GameSceneIndex);
     }

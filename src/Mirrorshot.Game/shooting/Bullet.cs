@@ -78,6 +78,9 @@ public sealed class Bullet : Component
     internal float Lifetime => timer;
     internal Vector3 Direction => dir;
 
+    /// <summary>The last point of the path the last flight was given: where the preview said the shot ends.</summary>
+    internal Vector3 PathEnd { get; private set; }
+
     /// <summary>Where the last flight ended: the body's position when the bullet was switched off.</summary>
     internal Vector3 FlightEnd { get; private set; }
 
@@ -107,6 +110,7 @@ public sealed class Bullet : Component
     public void SetMovementPos(List<Vector3> points)
     {
         Mpoints = [.. points];
+        PathEnd = Mpoints[^1];
         if (Mpoints.Count <= mIndex)
         {
             // A path of the start alone gives nothing to fly to: the shot ends at once, once the launch

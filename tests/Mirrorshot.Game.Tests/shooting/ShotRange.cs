@@ -15,9 +15,12 @@ public sealed class ShotRange : IDisposable
 {
     public static readonly Vector3 LevelOrigin = new(0f, 0f, 9f);
 
-    public ShotRange(string objects = "", string people = "", int bullets = 3, Action<ShotRange>? beforeStart = null)
+    public ShotRange(string objects = "", string people = "", int bullets = 3, Action<ShotRange>? beforeStart = null,
+        int framesPerSecond = HeadlessHost.DefaultFramesPerSecond, float? bulletSpeed = null, TextWriter? trace = null)
     {
-        Game = new GameHarness(loadScene: false);
+        Game = new GameHarness(new GameOptions { Trace = trace }, loadScene: false, framesPerSecond: framesPerSecond);
+        if (bulletSpeed is { } speed)
+            Game.Runtime.Resources.Load(GameScene.BulletTemplate)!.GetComponent<Bullet>()!.baseSpeed = speed;
         var json = $$"""
             {
               "name": "Level-1",
