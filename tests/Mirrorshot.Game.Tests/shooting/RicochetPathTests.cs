@@ -114,7 +114,7 @@ public sealed class RicochetPathTests
         aim.Path();
         Assert.True(bad.isSelected);
         Assert.True(mine.radiusShow!.ActiveSelf);
-        Assert.True(neighbour.isSelected); // within the preview radius of the mine
+        Assert.True(neighbour.isSelected); // within the blast radius of the mine
         Assert.Equal(6.6f, aim.Marker.Transform.Position.Z, 3);
 
         // A later pass that reports hits without the mine withdraws its preview.
