@@ -5,13 +5,11 @@ namespace Mirrorshot.Game;
 
 /// <summary>
 /// An explosive item (a mine) on a trigger collider. While the aim touches it, it shows its blast radius and
-/// highlights the characters near it; when the bullet flies into it, it stops the bullet and blows up, killing
+/// highlights the characters the blast would take; when the bullet flies into it, it stops the bullet and blows up, killing
 /// and throwing every character within its radius, then disappears.
 /// </summary>
 public sealed class ActivatableItem : Component
 {
-    private const float PreviewRadius = 10f;
-    private const int PreviewBufferSize = 15;
     private const int BlastBufferSize = 20;
 
     public GameObject? explosion;
@@ -23,8 +21,8 @@ public sealed class ActivatableItem : Component
     public float upPower = 5f;
     public float totalPower = 10f;
 
-    private readonly Collider[] _preview = new Collider[PreviewBufferSize];
-    private readonly Collider[] _blast = new Collider[BlastBufferSize];
+    // The preview and the blast share one query and one buffer, so what is lit is what dies.
+    private readonly Collider[] _inReach = new Collider[BlastBufferSize];
 
     protected override void OnCreate()
     {
@@ -32,16 +30,18 @@ public sealed class ActivatableItem : Component
             radiusShow.Transform.LocalScale = new Vector3(radius);
     }
 
-    /// <summary>Shows or hides the blast indicator; while shown, highlights the characters within the preview radius.</summary>
+    /// <summary>Shows or hides the blast indicator; while shown, highlights the characters the blast would take.</summary>
     public void ShowExplosionRadius(bool status)
     {
         radiusShow?.SetActive(status);
         if (!status)
             return;
-        var count = Physics.OverlapSphere(Transform.Position, PreviewRadius, _preview, GameConstants.PeopleMask);
+        var count = FindInReach();
         for (var i = 0; i < count; i++)
-            _preview[i].GameObject.GetComponent<People>()?.OnSelect(true);
+            _inReach[i].GameObject.GetComponent<People>()?.OnSelect(true);
     }
+
+    private int FindInReach() => Physics.OverlapSphere(Transform.Position, radius, _inReach, GameConstants.PeopleMask);
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -68,10 +68,10 @@ public sealed class ActivatableItem : Component
     private void Explode()
     {
         var center = Transform.Position;
-        var count = Physics.OverlapSphere(center, radius, _blast, GameConstants.PeopleMask);
+        var count = FindInReach();
         for (var i = 0; i < count; i++)
         {
-            var character = _blast[i].GameObject;
+            var character = _inReach[i].GameObject;
             var body = character.GetComponent<RigidBody>()!;
             body.IsKinematic = false;
             var p = body.Transform.Position;

@@ -40,6 +40,9 @@ public class People : Component
     public Material? select;
     public Material? deselect;
     public Material? dead;
+
+    /// <summary>Shown over the figure only while it is lit and alive: the sign that a shot now would hit it (the blue figures' warning).</summary>
+    public GameObject? marker;
     internal FigureRenderer? smr;
     public bool walk;
     internal float walkSpeed = NormalWalkSpeed;
@@ -151,11 +154,14 @@ public class People : Component
             isSelected = true;
             if (smr is not null && !_dead)
                 smr.Material = select;
+            if (!_dead)
+                marker?.SetActive(true);
             Runtime.Tweens.ScaleTo(Transform, SelectedScale, 0.1f).SetEase(Ease.OutBack);
         }
         else
         {
             isSelected = false;
+            marker?.SetActive(false);
             Runtime.Tweens.ScaleTo(Transform, AuthoredScale, 0.1f).SetEase(Ease.Linear);
             if (smr is not null && !_dead)
                 smr.Material = deselect;
@@ -166,6 +172,7 @@ public class People : Component
     public virtual void OnDie()
     {
         _dead = true;
+        marker?.SetActive(false);
         if (smr is not null)
         {
             smr.Material = dead;

@@ -74,12 +74,41 @@ public sealed class ShippedLevelTests : IDisposable
 
         if (expected == "mine")
         {
-            // The shot ends in a mine: its blast preview shows (and lights everyone near it).
+            // The shot ends in a mine: its blast preview shows (and lights whoever the blast will take).
             Assert.Contains(_game.Runtime.FindAll<ActivatableItem>(), m => m.radiusShow!.ActiveSelf);
             return;
         }
         var lit = manager.BadPeoples.Cast<People>().Concat(manager.GoodPeoples).Where(p => p.isSelected).Select(p => p.Name).Order();
         Assert.Equal(expected, string.Join(",", lit));
+    }
+
+    [Fact]
+    public void LevelEightsMineShot_LightsExactlyTheFiguresItsBlastKills()
+    {
+        _game.Dispose();
+        _game = new GameHarness(new GameOptions { StartLevel = 8 });
+        var script = InputScript.Load(Path.Combine(RepositoryRoot(), "solutions", "level-08-win.script"));
+        var fire = script.Events.Single(e => e.Verb == InputVerb.Tap).Frame;
+        using var player = new InputScriptPlayer(script, _game.Host);
+        var probe = _game.Runtime.CreateObject("Lit probe").AddComponent<LitProbe>();
+        while (player.Frame < fire)
+            player.StepFrame();
+        var lit = probe.Lit;
+        var everyone = _game.Runtime.FindAll<People>();
+
+        Assert.True(player.RunToEnd().Passed);
+        var dead = everyone.Where(p => p.IsDead).Select(p => p.Name).Order();
+        Assert.NotEmpty(lit);
+        Assert.Equal(lit, dead);
+    }
+
+    /// <summary>The figures lit in the latest frame, read after the updates as they are drawn.</summary>
+    private sealed class LitProbe : Component
+    {
+        public string[] Lit = [];
+
+        protected override void OnAfterUpdate() =>
+            Lit = [.. Runtime.FindAll<People>().Where(p => p.isSelected).Select(p => p.Name).Order()];
     }
 
     [Fact]

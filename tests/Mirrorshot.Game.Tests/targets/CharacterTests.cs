@@ -192,7 +192,7 @@ public sealed class CharacterTests : IDisposable
         var own = Palette.Get("bad");
         figure.AddComponent<FigureRenderer>().Material = own;
         var spy = figure.AddComponent<SpyPeople>();
-        spy.select = Palette.Get("select");
+        spy.select = Palette.Get("select-bad");
         spy.deselect = own;
         var probe = figure.AddComponent<DrawProbe>();
         _scene.Step();
@@ -202,7 +202,7 @@ public sealed class CharacterTests : IDisposable
         _scene.Step();
         callers.Target = null;
 
-        Assert.Equal((true, "select"), probe.Seen);
+        Assert.Equal((true, "select-bad"), probe.Seen);
         Assert.Equal(2, spy.Selected);
         Assert.Equal(1, spy.Cleared);
         Assert.False(spy.isSelected);
@@ -211,6 +211,39 @@ public sealed class CharacterTests : IDisposable
         _scene.Step(12);
         Assert.Equal(1, spy.Cleared);
         Assert.Equal(new Vector3(People.AuthoredScale), figure.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void LitRedAndLitBlue_LookApart_AndOnlyTheBlueOneWearsTheWarning_WhileLitAndAlive()
+    {
+        var bad = _scene.Character<BadPeople>(new Vector3(-1, 0, -2));
+        var good = _scene.Character<GoodPeople>(new Vector3(1, 0, -2));
+        _scene.Step();
+        var warning = good.marker!;
+        var sign = warning.GetComponentInChildren<WorldText>(includeInactive: true)!;
+        Assert.Null(bad.marker);
+        Assert.False(warning.ActiveSelf);
+
+        bad.OnSelect(true);
+        good.OnSelect(true);
+        // No part of the lit blue figure wears a colour the lit red one shows.
+        var redColours = bad.smr!.Parts.Select(p => p.Material!.Color).ToHashSet();
+        Assert.All(good.smr!.Parts, p => Assert.DoesNotContain(p.Material!.Color, redColours));
+        Assert.Contains(sign, _scene.Runtime.Rendering.Texts);
+        var top = good.smr.Parts.Max(p => p.Transform.Position.Y);
+        Assert.True(sign.Transform.Position.Y > top, $"the warning at {sign.Transform.Position.Y} is not over the head ({top})");
+
+        _scene.Step();
+        Assert.False(warning.ActiveSelf);
+        Assert.DoesNotContain(sign, _scene.Runtime.Rendering.Texts);
+
+        // Killed while lit, the figure drops its warning and never shows it again.
+        good.OnSelect(true);
+        good.GetComponent<AnimationToRagdoll>()!.MakeRagdoll(true);
+        good.OnDie();
+        Assert.False(warning.ActiveSelf);
+        good.OnSelect(true);
+        Assert.False(warning.ActiveSelf);
     }
 
     private sealed class SpyPeople : People

@@ -111,12 +111,27 @@ public sealed class MineTests : IDisposable
         Assert.False(walker.IsDead);
     }
 
+    private static string[] Lit(IEnumerable<People> figures) => [.. figures.Where(p => p.isSelected).Select(p => p.Name).Order()];
+
+    private static string[] Dead(IEnumerable<People> figures) => [.. figures.Where(p => p.IsDead).Select(p => p.Name).Order()];
+
     [Fact]
-    public void ThePreview_ShowsTheBlastRadius_AndHighlightsWhoeverIsWithinTen()
+    public void ThePreview_ShowsTheBlastRadius_AndLightsExactlyWhomTheBlastKills()
     {
+        // Level 1's own figures stand 9.5 and 11 from here: a preview reaching further than the blast would light them.
         var mine = _scene.Mine(new Vector3(-5, 0, -5));
-        var near = _scene.Character<GoodPeople>(new Vector3(-5, 0, 3));
-        var beyond = _scene.Character<BadPeople>(new Vector3(5.5f, 0, -5));
+        var figures = new (string Name, Vector3 At)[]
+        {
+            ("close", new(-3, 0, -5)),
+            ("at the edge, body inside", new(-5, 0, -0.8f)),
+            ("just beyond", new(-0.3f, 0, -5)),
+            ("far", new(-5, 0, 3)),
+        }.Select(f =>
+        {
+            var p = _scene.Character<BadPeople>(f.At);
+            p.GameObject.Name = f.Name;
+            return (People)p;
+        }).Append(_scene.Bad1).Append(_scene.Good1).ToList();
         _scene.Step();
         var indicator = mine.radiusShow!;
         Assert.False(indicator.ActiveSelf);
@@ -124,13 +139,33 @@ public sealed class MineTests : IDisposable
 
         mine.ShowExplosionRadius(true);
         Assert.True(indicator.ActiveSelf);
-        Assert.True(near.isSelected);
-        Assert.False(beyond.isSelected);
-        Assert.Same(near.select, near.smr!.Material);
+        var lit = Lit(figures);
+        Assert.Equal(["at the edge, body inside", "close"], lit);
         _scene.Step();
-        Assert.False(near.isSelected);
-
+        Assert.Empty(Lit(figures));
         mine.ShowExplosionRadius(false);
         Assert.False(indicator.ActiveSelf);
+
+        _scene.Detonate(mine);
+        Assert.Equal(lit, Dead(figures));
+    }
+
+    [Fact]
+    public void InACrowdBeyondTheBlastsReach_ThePreviewLightsTheSameTwentyTheBlastTakes()
+    {
+        var mine = _scene.Mine(new Vector3(-4, 0, -4));
+        var crowd = Enumerable.Range(0, 25).Where(i => i != 12)
+            .Select(i => (People)_scene.Character<BadPeople>(new Vector3(-6 + i % 5, 0, -6 + i / 5)))
+            .ToList();
+        _scene.Step();
+
+        mine.ShowExplosionRadius(true);
+        var lit = Lit(crowd);
+        _scene.Step();
+        mine.ShowExplosionRadius(false);
+        _scene.Detonate(mine);
+
+        Assert.Equal(20, lit.Length);
+        Assert.Equal(lit, Dead(crowd));
     }
 }
