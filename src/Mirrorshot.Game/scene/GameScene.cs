@@ -146,6 +146,7 @@ public static class GameScene
         var line = laser.AddComponent<LineRenderer>();
         line.Width = 0.12f;
         line.Material = Palette.Get("aim");
+        RifleSight.Build(model, laser);
 
         var flash = muzzle.AddComponent<ParticleEffect>();
         flash.BurstCount = 14;
