@@ -28,14 +28,8 @@ internal static class RifleSight
         line.Material = Palette.Get("sight-beam");
 
         var hit = beam.CreateChild("Sight Beam Hit");
-        var sparks = hit.AddComponent<ParticleEffect>();
-        sparks.Loop = true;
-        sparks.BurstCount = 8;
-        sparks.Speed = 0.9f;
-        sparks.Size = 0.13f;
-        sparks.Lifetime = 0.3f;
-        sparks.Duration = 0.1f;
-        sparks.StartColor = new Color(1f, 0.32f, 0.22f);
+        // Sparks in a loop while the beam meets something.
+        Particles.Add(hit, count: 8, speed: 0.9f, size: 0.13f, lifetime: 0.3f, duration: 0.1f, new Color(1f, 0.32f, 0.22f)).Loop = true;
 
         var laser = beam.AddComponent<EGA_Laser>();
         laser.HitEffect = hit;
