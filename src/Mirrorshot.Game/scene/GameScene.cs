@@ -60,14 +60,7 @@ public static class GameScene
         var confetti = Root("Confetti");
         confetti.Transform.LocalPosition = new Vector3(0, 3, 6);
         confetti.SetActive(false);
-        var burst = confetti.AddComponent<ParticleEffect>();
-        burst.PlayOnEnable = true;
-        burst.BurstCount = 90;
-        burst.Speed = 5f;
-        burst.Size = 0.18f;
-        burst.Lifetime = 1.6f;
-        burst.Duration = 0.4f;
-        burst.StartColor = Palette.Gold;
+        Particles.Add(confetti, count: 90, speed: 5f, size: 0.18f, lifetime: 1.6f, duration: 0.4f, Palette.Gold).PlayOnEnable = true;
 
         var level = Root("Level Manager").AddComponent<LevelManager>();
         level.LevelResourcePaths.AddRange(LevelSuffixes);
@@ -151,14 +144,9 @@ public static class GameScene
         var line = laser.AddComponent<LineRenderer>();
         line.Width = 0.12f;
         line.Material = Palette.Get("aim");
+        RifleSight.Build(model, laser);
 
-        var flash = muzzle.AddComponent<ParticleEffect>();
-        flash.BurstCount = 14;
-        flash.Speed = 2.5f;
-        flash.Size = 0.12f;
-        flash.Lifetime = 0.18f;
-        flash.Duration = 0.05f;
-        flash.StartColor = Palette.Gold;
+        var flash = Particles.Add(muzzle, count: 14, speed: 2.5f, size: 0.12f, lifetime: 0.18f, duration: 0.05f, Palette.Gold);
 
         var sniper = rifle.AddComponent<Sniper>();
         sniper.laser = laser;

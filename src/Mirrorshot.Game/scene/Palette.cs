@@ -38,6 +38,12 @@ public static class Palette
         new("blast", Bad.WithAlpha(0.22f)),
         new("blast-edge", Bad.WithAlpha(0.8f)) { Emission = new Color(0.25f, 0.04f, 0.04f) },
         new("aim", Accent) { Emission = new Color(0.6f, 0.3f, 0.05f), TextureScale = new(1, 4) },
+        new("sight-beam", new Color(1f, 0.18f, 0.12f, 0.9f))
+        {
+            Emission = new Color(0.3f, 0.05f, 0.03f),
+            MainTexture = GeneratedTexture.Beam,
+            NoiseTexture = GeneratedTexture.Noise,
+        },
         new("marker", Color.White) { Emission = new Color(0.5f, 0.5f, 0.5f) },
         new("gun-metal", Color.FromBytes(0x2b, 0x2f, 0x36)),
         new("gun-wood", Color.FromBytes(0x8a, 0x55, 0x2e)),

@@ -55,6 +55,7 @@ internal static class Screens
         manager.swpieRightTut = Hint(play, "Swipe Right Hint", "DRAG LEFT TO TURN THE TABLE", "◀");
         manager.shootTut = Hint(play, "Shoot Hint", "LINED UP! PRESS FIRE", "●");
         manager.shootTut.AddComponent<HideOnShot>();
+        Cursor(play);
 
         // Level complete.
         var complete = Canvas("Stage Complete Canvas", 20);
@@ -84,6 +85,27 @@ internal static class Screens
         manager.StageCompleteCanvas = complete;
         manager.StageFailCanvas = fail;
         return new Built(shoot.GameObject, bullets.Transform);
+    }
+
+    /// <summary>
+    /// The in-game cursor, last so it draws over the screen's other elements: a ring with a dot that follows the
+    /// pointer and shrinks while it is pressed. None of it is a hit target, so it never hides the table from the pointer.
+    /// </summary>
+    private static void Cursor(GameObject canvas)
+    {
+        var edge = Panel(canvas, "Pointer", At(0.5f, 0.5f, 0, 0, 46, 46), Color.Clear, 999f);
+        edge.OutlineWidth = 7;
+        edge.OutlineColor = Palette.Ink.WithAlpha(0.55f);
+        edge.RaycastTarget = false;
+        var ring = Panel(edge.GameObject, "Ring", Fill(2, 2, 2, 2), Color.Clear, 999f);
+        ring.OutlineWidth = 3;
+        ring.OutlineColor = Color.White;
+        ring.RaycastTarget = false;
+        var dot = Panel(edge.GameObject, "Dot", At(0.5f, 0.5f, 0, 0, 8, 8), Palette.Accent, 999f);
+        dot.OutlineWidth = 1.5f;
+        dot.OutlineColor = Palette.Ink;
+        dot.RaycastTarget = false;
+        edge.GameObject.AddComponent<Pointer>();
     }
 
     private static GameObject Hint(GameObject canvas, string name, string text, string glyph)

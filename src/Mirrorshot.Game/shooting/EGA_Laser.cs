@@ -5,7 +5,8 @@ namespace Mirrorshot.Game;
 
 /// <summary>
 /// A straight beam from its object along its forward to the first surface in range, with a hit effect at
-/// its end and its textures tiled along its length. <see cref="DisablePrepare"/> switches it off for good.
+/// its end and its textures tiled along its length. <see cref="DisablePrepare"/> switches it off until
+/// <see cref="Rearm"/>.
 /// </summary>
 public sealed class EGA_Laser : Component
 {
@@ -26,9 +27,6 @@ public sealed class EGA_Laser : Component
     // The renderer's own copy of its material, so tiling this beam leaves the shared material alone.
     private Material? _material;
 
-    /// <summary>Tiling of the beam's noise layer (the main texture's tiling is the material's texture scale).</summary>
-    public Vector2 NoiseTextureScale { get; private set; } = Vector2.One;
-
     protected override void OnFirstFrame()
     {
         Laser = GetComponent<LineRenderer>();
@@ -46,8 +44,10 @@ public sealed class EGA_Laser : Component
     {
         // Last frame's length: the tiling trails the geometry by one frame.
         if (_material is not null)
-            _material.TextureScale = new Vector2(Length.X, Length.Y);
-        NoiseTextureScale = new Vector2(Length.Z, Length.W);
+        {
+            _material.SetTextureScale(Material.MainTextureProperty, new Vector2(Length.X, Length.Y));
+            _material.SetTextureScale(Material.NoiseTextureProperty, new Vector2(Length.Z, Length.W));
+        }
         if (Laser is null || UpdateSaver)
             return;
 
@@ -89,7 +89,7 @@ public sealed class EGA_Laser : Component
         }
     }
 
-    /// <summary>Switches the beam off: hidden, its effects stopped, its geometry frozen.</summary>
+    /// <summary>Switches the beam off: hidden, its effects stopped, its geometry frozen until <see cref="Rearm"/>.</summary>
     public void DisablePrepare()
     {
         if (Laser is not null)
@@ -99,5 +99,15 @@ public sealed class EGA_Laser : Component
             foreach (var effect in Effects)
                 if (effect.IsPlaying)
                     effect.Stop();
+    }
+
+    /// <summary>Undoes <see cref="DisablePrepare"/>: the beam is shown and follows its object again from the next update.</summary>
+    public void Rearm()
+    {
+        if (!UpdateSaver)
+            return;
+        UpdateSaver = false;
+        if (Laser is not null)
+            Laser.Enabled = true;
     }
 }

@@ -12,15 +12,18 @@ internal sealed unsafe partial class SceneRenderer
 {
     private readonly Shader _line;
     private readonly Shader _particle;
-    private readonly int _stripesLoc;
+    private const int NoiseTextureSlot = 11;
+
+    private readonly int _stripesLoc, _lineTexturedLoc, _lineTilingLoc, _lineTimeLoc, _lineNoiseLoc;
+    private readonly GeneratedTextures _textures;
     private readonly TextLabels _labels;
     private RibbonVertex[] _ribbon = new RibbonVertex[256];
     private LiveParticle[] _live = new LiveParticle[256];
 
-    private void DrawLines(List<LineRenderer> lines, Vector3 eye, bool opaque)
+    private void DrawLines(List<LineRenderer> lines, Vector3 eye, float time, bool opaque)
     {
         var begun = false;
-        var stripes = -1f;
+        LineLook? last = null;
         foreach (var line in lines)
         {
             var material = line.Material;
@@ -34,26 +37,33 @@ internal sealed unsafe partial class SceneRenderer
                 if (!opaque)
                     Rlgl.DisableDepthMask();
                 BeginShaderMode(_line);
+                SetShaderValue(_line, _lineTimeLoc, time, ShaderUniformDataType.Float);
+                var slot = NoiseTextureSlot;
+                SetShaderValue(_line, _lineNoiseLoc, slot, ShaderUniformDataType.Int);
                 begun = true;
             }
-            var scale = material?.TextureScale ?? Vector2.One;
-            var wanted = scale == Vector2.One ? 0f : 1f;
-            if (wanted != stripes)
+            var look = LineLook.Of(material);
+            if (look != last)
             {
-                // The uniform applies to whatever the batch still holds: send that first.
+                // Uniforms apply to whatever the batch still holds: send that first.
                 Rlgl.DrawRenderBatchActive();
-                stripes = wanted;
-                SetShaderValue(_line, _stripesLoc, stripes, ShaderUniformDataType.Float);
+                SetLook(look);
+                last = look;
             }
             var need = LineRibbon.MaxVertices(line.PositionCount);
             if (_ribbon.Length < need)
                 _ribbon = new RibbonVertex[need * 2];
-            var count = LineRibbon.Build(line.Positions, line.Width, eye, scale.X, _ribbon);
+            // u from 0 to 1 over the line: the shader tiles it by the material's scales.
+            var count = LineRibbon.Build(line.Positions, line.Width, eye, 1f, _ribbon);
             // Unlit: the emission only brightens the line's own colour.
             var emission = material?.Emission ?? EngineColor.Black;
             var shown = new EngineColor(color.R + emission.R, color.G + emission.G, color.B + emission.B, color.A);
             Rlgl.CheckRenderBatchLimit(count);
             Rlgl.Begin(DrawMode.Triangles);
+            // After Begin, which resets the draw call's texture when the mode changes. A new look has just
+            // flushed the batch, so the texture never changes under triangles already in it.
+            if (look.Main != GeneratedTexture.None)
+                Rlgl.SetTexture(_textures[look.Main].Id);
             SetVertexColor(shown);
             for (var i = 0; i < count; i++)
             {
@@ -62,12 +72,32 @@ internal sealed unsafe partial class SceneRenderer
                 Rlgl.Vertex3f(v.Position.X, v.Position.Y, v.Position.Z);
             }
             Rlgl.End();
+            Rlgl.SetTexture(0);
         }
         if (!begun)
             return;
         EndShaderMode();
+        Rlgl.ActiveTextureSlot(NoiseTextureSlot);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    private void SetLook(in LineLook look)
+    {
+        var stripes = look.Stripes ? 1f : 0f;
+        SetShaderValue(_line, _stripesLoc, stripes, ShaderUniformDataType.Float);
+        var textured = look.Main != GeneratedTexture.None ? 1 : 0;
+        SetShaderValue(_line, _lineTexturedLoc, textured, ShaderUniformDataType.Int);
+        SetShaderValue(_line, _lineTilingLoc, look.Tiling, ShaderUniformDataType.Vec4);
+        if (textured == 0)
+            return;
+        // The main picture goes with the batch's draw call; the noise sits in a slot of its own for the pass.
+        var noise = look.Noise != GeneratedTexture.None ? _textures[look.Noise].Id : Rlgl.GetTextureIdDefault();
+        Rlgl.ActiveTextureSlot(NoiseTextureSlot);
+        Rlgl.EnableTexture(noise);
+        Rlgl.ActiveTextureSlot(0);
     }
 
     private void DrawParticles(List<ParticleEffect> effects, float time, Vector3 right, Vector3 up)

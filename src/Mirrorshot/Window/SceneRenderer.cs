@@ -81,6 +81,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _skyHorizonLoc = GetShaderLocation(_sky, "skyHorizon");
         _skyBottomLoc = GetShaderLocation(_sky, "skyBottom");
         _stripesLoc = GetShaderLocation(_line, "stripes");
+        _lineTexturedLoc = GetShaderLocation(_line, "textured");
+        _lineTilingLoc = GetShaderLocation(_line, "tiling");
+        _lineTimeLoc = GetShaderLocation(_line, "time");
+        _lineNoiseLoc = GetShaderLocation(_line, "noiseTexture");
+        _textures = new GeneratedTextures();
 
         _shadowMap = LoadShadowMap(ShadowMapSize);
         _labels = new TextLabels(log);
@@ -133,11 +138,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
         BeginScenePass(view, projection);
         var transparent = DrawOpaque(items, viewProjection, frustum, eye, sun, lightDirection, shadowMode, fit);
-        DrawLines(scene.Lines, eye, opaque: true);
+        DrawLines(scene.Lines, eye, time, opaque: true);
         if (sky is not null)
             DrawSky(sky, camera, rotation, width / (float)height);
         DrawTransparent(items, transparent, viewProjection);
-        DrawLines(scene.Lines, eye, opaque: false);
+        DrawLines(scene.Lines, eye, time, opaque: false);
         DrawParticles(scene.Particles, time, right, up);
         DrawTexts(scene.Texts, right, up);
         EndScenePass();
@@ -423,6 +428,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     public void Dispose()
     {
         _labels.Dispose();
+        _textures.Dispose();
         if (_sceneTarget.Id != 0)
             UnloadRenderTexture(_sceneTarget);
         foreach (var mesh in _meshes)

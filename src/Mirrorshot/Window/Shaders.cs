@@ -185,22 +185,39 @@ internal static class Shaders
         """;
 
     // Unlit so the aim path reads at any angle to the sun; darker toward the edges (v) so it looks round.
-    // Stripes repeat once per unit of u, with soft edges so that thin, distant stripes do not flicker.
+    // u runs from 0 to 1 along the line and the tiling says how often a pattern repeats over it. Untextured,
+    // stripes repeat once per tile, with soft edges so that thin, distant stripes do not flicker. Textured (a beam),
+    // the main picture gives the body (alpha) and a core that whitens the colour (grey); the noise, tiled on its
+    // own, multiplies both; the two scroll away from the line's start at different speeds, so the beam flows.
     private const string LineFragment = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform float stripes;
+        uniform int textured;
+        uniform vec4 tiling;        // main picture's (xy), noise's (zw)
+        uniform float time;
+        uniform sampler2D texture0;
+        uniform sampler2D noiseTexture;
         out vec4 finalColor;
 
         void main()
         {
+            if (textured == 1)
+            {
+                vec4 body = texture(texture0, vec2(fragTexCoord.x * tiling.x - time * 1.6, fragTexCoord.y * tiling.y));
+                float noise = texture(noiseTexture, vec2(fragTexCoord.x * tiling.z - time * 0.7, fragTexCoord.y * tiling.w + time * 0.3)).r;
+                vec3 c = mix(fragColor.rgb * (0.5 + noise), vec3(1.0), body.r * 0.7);
+                finalColor = vec4(c, fragColor.a * min(body.a * (0.4 + 1.2 * noise), 1.0));
+                return;
+            }
+            float u = fragTexCoord.x * tiling.x;
             float across = fragTexCoord.y * 2.0 - 1.0;
             float shade = 1.0 - 0.3 * across * across;
             if (stripes > 0.5)
             {
-                float w = max(fwidth(fragTexCoord.x), 1e-4);
-                float d = abs(fract(fragTexCoord.x) - 0.5);
+                float w = max(fwidth(u), 1e-4);
+                float d = abs(fract(u) - 0.5);
                 shade *= mix(0.55, 1.0, smoothstep(0.25 - w, 0.25 + w, d));
             }
             finalColor = vec4(fragColor.rgb * shade, fragColor.a);

@@ -7,7 +7,7 @@ namespace Mirrorshot.Game.Tests;
 public sealed class LaserBeamTests : IDisposable
 {
     private readonly Runtime _runtime = new() { ExceptionPolicy = ExceptionPolicy.Rethrow };
-    private readonly Material _shared = new("beam", Color.Red);
+    private readonly Material _shared = new("beam", Color.Red) { MainTexture = GeneratedTexture.Beam, NoiseTexture = GeneratedTexture.Noise };
     private readonly EGA_Laser _beam;
     private readonly LineRenderer _line;
     private readonly ParticleEffect _glow;
@@ -45,8 +45,8 @@ public sealed class LaserBeamTests : IDisposable
         Assert.Equal(new Vector3(0, 0, 10), _line.GetPosition(1));
         Assert.Equal(new Vector3(0, 0, 10), _beam.HitEffect!.Transform.Position);
         Assert.False(_spark.IsPlaying);
-        Assert.Equal(new Vector2(20, 1), _line.Material!.TextureScale);
-        Assert.Equal(new Vector2(5, 1), _beam.NoiseTextureScale);
+        Assert.Equal(new Vector2(20, 1), _line.Material!.GetTextureScale(Material.MainTextureProperty));
+        Assert.Equal(new Vector2(5, 1), _line.Material.GetTextureScale(Material.NoiseTextureProperty));
     }
 
     [Fact]
@@ -60,16 +60,29 @@ public sealed class LaserBeamTests : IDisposable
         Assert.Equal(new Vector3(0, 0, 3.9f), _beam.HitEffect!.Transform.Position);
         Assert.True(_glow.IsPlaying);
         // The tiling is set before the beam is measured, so it shows the length one frame late.
-        Assert.Equal(Vector2.One, _line.Material!.TextureScale);
+        var drawn = _line.Material!;
+        Assert.Equal((Vector2.One, Vector2.One), (drawn.TextureScale, drawn.NoiseTextureScale));
         Step();
-        Assert.Equal(new Vector2(8, 1), _line.Material.TextureScale);
-        // The beam tiles its own copy of the material.
-        Assert.NotSame(_shared, _line.Material);
-        Assert.Equal(Vector2.One, _shared.TextureScale);
+        Assert.Equal(new Vector2(8, 1), drawn.GetTextureScale(Material.MainTextureProperty));
+        Assert.Equal(new Vector2(2, 1), drawn.GetTextureScale(Material.NoiseTextureProperty));
+        // The beam tiles its own copy of the material, which keeps both of its textures.
+        Assert.NotSame(_shared, drawn);
+        Assert.Equal((GeneratedTexture.Beam, GeneratedTexture.Noise), (drawn.MainTexture, drawn.NoiseTexture));
+        Assert.Equal((Vector2.One, Vector2.One), (_shared.TextureScale, _shared.NoiseTextureScale));
     }
 
     [Fact]
-    public void TheBeam_SwitchesItsRendererOnOnce_AndAfterDisablePrepare_StaysOffAndFrozen()
+    public void AHittingBeam_AllocatesNothingPerFrame()
+    {
+        var wall = _runtime.CreateObject("Wall");
+        wall.Transform.Position = new Vector3(0, 0, 4.5f);
+        wall.AddComponent<BoxCollider>();
+        Step(10);
+        Assert.Equal(0, FrameAllocations.LeastOfRounds(() => Step(30)));
+    }
+
+    [Fact]
+    public void TheBeam_SwitchesItsRendererOnOnce_AndAfterDisablePrepare_StaysOffAndFrozen_UntilRearmed()
     {
         _line.Enabled = false;
         Step();
@@ -83,6 +96,11 @@ public sealed class LaserBeamTests : IDisposable
         Step(3);
         Assert.False(_line.Enabled);
         Assert.Equal(Vector3.Zero, _line.GetPosition(0));
+
+        _beam.Rearm();
+        Step();
+        Assert.True(_line.Enabled);
+        Assert.Equal(new Vector3(3, 0, 0), _line.GetPosition(0));
     }
 
     [Fact]
