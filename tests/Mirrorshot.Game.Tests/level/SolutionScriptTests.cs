@@ -3,28 +3,32 @@ using static Vantor.GameStatesFactory.GameStateFactory;
 
 namespace Mirrorshot.Game.Tests;
 
-/// <summary>Every level's solution scripts, replayed on the real game: the win ends the level complete, the loss failed.</summary>
+/// <summary>
+/// Every level's solution scripts, replayed on the real game: the win ends the level complete, the loss failed. The
+/// wins are replayed at other frame rates too: the aim and the shot come out the same at any of them.
+/// </summary>
 [Collection("Game scenes")]
 public sealed class SolutionScriptTests
 {
-    public static TheoryData<int, string> Scripts()
+    public static TheoryData<int, string, int> Scripts()
     {
-        var data = new TheoryData<int, string>();
+        var data = new TheoryData<int, string, int>();
         for (var level = 1; level <= GameScene.LevelSuffixes.Count; level++)
         {
-            data.Add(level, "win");
-            data.Add(level, "lose");
+            foreach (var fps in new[] { 10, 24, 60, 144 })
+                data.Add(level, "win", fps);
+            data.Add(level, "lose", 60);
         }
         return data;
     }
 
     [Theory]
     [MemberData(nameof(Scripts))]
-    public void TheScript_EndsTheLevelAsItsNameSays(int level, string outcome)
+    public void TheScript_EndsTheLevelAsItsNameSays(int level, string outcome, int fps)
     {
         var path = Path.Combine(ShippedLevelTests.RepositoryRoot(), "solutions", $"level-{level:00}-{outcome}.script");
         var script = InputScript.Load(path);
-        using var game = new GameHarness(new GameOptions { StartLevel = level });
+        using var game = new GameHarness(new GameOptions { StartLevel = level }, framesPerSecond: fps);
         using var player = new InputScriptPlayer(script, game.Host);
         var result = player.RunToEnd();
         Assert.True(result.Passed, string.Join("; ", result.Failures));
