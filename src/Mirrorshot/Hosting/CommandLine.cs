@@ -14,7 +14,7 @@ internal static class CommandLine
 
     public static readonly IReadOnlyList<CommandLineOption> Options =
     [
-        new("--headless", null, "Run without a window, on a fixed 1/60 s clock (needs --frames).",
+        new("--headless", null, "Run without a window, on a fixed clock of 1/60 s a frame unless --fps says otherwise (needs --frames).",
             static (o, _) => o.Headless = true),
         new("--frames", "N", "Stop after N frames, then quit as a player would.",
             static (o, v) => o.Frames = PositiveInteger("--frames", v)),
@@ -29,7 +29,7 @@ internal static class CommandLine
             static (o, v) => o.ScreenshotPath = PngPath("--screenshot", v)),
         new("--level", "N", "Start this run at level number N, as if the saved record held it; reloads replay it until the next level.",
             static (o, v) => o.Level = PositiveInteger("--level", v)),
-        new("--script", "FILE", "Replay the timed input in FILE on the fixed 1/60 s clock, headless (or in a window with --screenshot); the script sets the length.",
+        new("--script", "FILE", "Replay the timed input in FILE on the fixed clock, headless (or in a window with --screenshot); the script sets the length.",
             static (o, v) => o.ScriptPath = v),
         new("--record", "FILE", "Window only: write this session's input to FILE as a script that --script replays.",
             static (o, v) => o.RecordPath = FullPath("--record", v)),
