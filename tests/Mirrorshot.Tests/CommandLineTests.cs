@@ -27,6 +27,15 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void FpsAndTrace_SetTheHeadlessClockAndTheTraceFile()
+    {
+        var o = CommandLine.Parse(["--script", "a.script", "--fps", "144", "--trace", "shots.jsonl"]);
+        Assert.Equal(144, o.FramesPerSecond);
+        Assert.Equal(Path.GetFullPath("shots.jsonl"), o.TracePath);
+        Assert.Equal(60, CommandLine.Parse(["--headless", "--frames", "1"]).FramesPerSecond);
+    }
+
+    [Fact]
     public void Screenshot_IsMadeAbsolute()
     {
         var o = CommandLine.Parse(["--screenshot", "shots/first.PNG"]);
@@ -72,6 +81,10 @@ public class CommandLineTests
     [InlineData(new[] { "--level", "two" }, "--level", "'two'")]
     [InlineData(new[] { "--script", "a.script", "--record", "b.script" }, "--record", "--script")]
     [InlineData(new[] { "--headless", "--frames", "3", "--record", "b.script" }, "--record", "--headless")]
+    [InlineData(new[] { "--headless", "--frames", "3", "--fps", "0" }, "--fps", "'0'")]
+    [InlineData(new[] { "--headless", "--frames", "3", "--fps", "241" }, "--fps", "1 to 240")]
+    [InlineData(new[] { "--fps", "30" }, "--fps", "a window")]
+    [InlineData(new[] { "--trace" }, "--trace needs a value")]
     public void BadArguments_GiveOneLineNamingOptionAndValue(string[] args, string expected, string? alsoExpected = null)
     {
         var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));

@@ -33,6 +33,33 @@ public sealed class ProgramTests : IDisposable
     }
 
     [Fact]
+    public void AScriptAtAnotherFrameRate_WritesItsShotsToTheTrace()
+    {
+        var root = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "../../../../.."));
+        var script = Path.Combine(root, "solutions", "level-02-win.script");
+        var trace = Path.Combine(_dataDir, "shots.jsonl");
+        Directory.CreateDirectory(_dataDir);
+
+        var code = Program.Run(["--script", script, "--level", "2", "--fps", "24", "--trace", trace, "--data-dir", _dataDir], _out, _err, NoDisplay);
+
+        Assert.Equal("", _err.ToString());
+        Assert.Equal(0, code);
+        var events = File.ReadAllLines(trace).Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement.GetProperty("event").GetString()).ToList();
+        Assert.Equal("fire", events[0]);
+        Assert.Contains("kill", events);
+        Assert.Contains("outcome", events);
+        Assert.Contains("\"result\":\"complete\"", File.ReadAllText(trace));
+    }
+
+    [Fact]
+    public void ATraceThatCannotBeWritten_FailsBeforeTheGameStarts()
+    {
+        Assert.Equal(2, Program.Run(["--headless", "--frames", "1", "--trace", "/proc/no/such/dir/t.jsonl", "--data-dir", _dataDir], _out, _err, NoDisplay));
+        Assert.StartsWith("mirrorshot: --trace: cannot write", _err.ToString());
+        Assert.False(Directory.Exists(_dataDir));
+    }
+
+    [Fact]
     public void Help_PrintsUsageAndSucceeds()
     {
         Assert.Equal(0, Program.Run(["--help"], _out, _err, NoDisplay));
