@@ -65,7 +65,7 @@ public sealed class CharacterTests : IDisposable
 
         Assert.True(walker.walk);
         Assert.True(walker.anim!.IsInState("walk"));
-        Assert.Equal(start + sign * 3f * forward, walker.points[1]!.Position, new Vec3Tolerance(1e-4f));
+        Assert.Equal(start + sign * 3f * forward, walker.points[1]!.Position, new Vector3Comparer(1e-4f));
         Assert.InRange(farthest, 2.6f, 3.0001f);
         Assert.True(turnedBack, "the walker never came back to its start");
         Assert.True(offLine < 1e-3f, $"the walker left its line by {offLine}");
@@ -285,12 +285,4 @@ public sealed class CharacterTests : IDisposable
                 Seen = (true, GetComponent<FigureRenderer>()!.Parts[0].Material?.Name);
         }
     }
-}
-
-/// <summary>Compares vectors component by component within a tolerance.</summary>
-public sealed class Vec3Tolerance(float tolerance) : IEqualityComparer<Vector3>
-{
-    public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
-
-    public int GetHashCode(Vector3 v) => 0;
 }
