@@ -269,22 +269,23 @@ public sealed class Bullet : Component
         {
             trace?.Killed(go.Name, bad: true);
             AddForce(go);
+            // Shown before the death is reported, so a level it ends puts its label where the camera watches the kill.
+            ShowKill(other);
             bad.OnDie();
             // Killed before any bounce: the shot has been seen; after a bounce the chase goes on.
             if (!bulletReflected)
                 cameraFollow = false;
             comboInt += 1;
-            ShowKill(other);
             Runtime.Vibration.Pulse();
         }
         if (go.GetComponent<GoodPeople>() is { } good)
         {
             trace?.Killed(go.Name, bad: false);
             AddForce(go);
+            ShowKill(other);
             good.OnDie();
             cameraFollow = false;
             Runtime.Vibration.Pulse();
-            ShowKill(other);
         }
     }
 
@@ -332,6 +333,7 @@ public sealed class Bullet : Component
     private void LevelManager_OnLevelEnd()
     {
         cameraFollow = false;
+        _chase.Settle();
         if (comboInt != 1)
             ShowComboLabel();
         comboInt = 1;
@@ -342,7 +344,7 @@ public sealed class Bullet : Component
         if (combotext is null)
             return;
         // In front of the chase camera, above the bullet in its view, while the camera still has the frame.
-        var at = _chase.Showing ? _chase.LabelPoint(ComboAhead, ComboAbove) : bulletTransform.Position + new Vector3(0f, ComboAbove, 0f);
+        var at = _chase.Showing ? _chase.LabelPoint(bulletTransform.Position, ComboAhead, ComboAbove) : bulletTransform.Position + new Vector3(0f, ComboAbove, 0f);
         var label = Spawn(combotext, at, Quaternion.Identity);
         label.Transform.LocalHeightTo(at.Y + ComboRise, ComboRiseTime).OnComplete(() => label.SetActive(false));
         if (label.GetComponentInChildren<WorldText>() is { } text)

@@ -71,6 +71,7 @@ public sealed class BulletCamera : Component
     private float _sinceKill = float.PositiveInfinity;
     private Vector3 _killPoint;
     private float _pull;
+    private bool _settled;
 
     /// <summary>The course the camera rides along: it trails the bullet's after a bounce.</summary>
     internal Vector3 Heading => Vector3.Transform(Vector3.UnitZ, _heading);
@@ -95,6 +96,7 @@ public sealed class BulletCamera : Component
         _stopped = 0f;
         _sinceKill = float.PositiveInfinity;
         _pull = 0f;
+        _settled = false;
         Chase(at, direction, speed, 0f);
     }
 
@@ -106,6 +108,12 @@ public sealed class BulletCamera : Component
     }
 
     /// <summary>
+    /// The level is decided: the camera stops where it is for the rest of the flight, whatever the bullet does
+    /// next, so the shot's last kill and its label stay in view until the frame is handed back.
+    /// </summary>
+    internal void Settle() => _settled = true;
+
+    /// <summary>
     /// One frame of the flight: the bullet at <paramref name="at"/> flying along <paramref name="direction"/> at
     /// <paramref name="speed"/>, followed or not. Once the camera has handed the frame back it stays hidden for
     /// the rest of the flight, so the view does not cut back and forth.
@@ -115,7 +123,7 @@ public sealed class BulletCamera : Component
         if (!GameObject.ActiveSelf)
             return;
         _sinceKill += deltaTime;
-        if (follow)
+        if (follow && !_settled)
         {
             if (!_following)
             {
@@ -134,15 +142,24 @@ public sealed class BulletCamera : Component
             GameObject.SetActive(false);
             return;
         }
-        // Past the kill along the course, where its body is thrown.
-        var watched = _sinceKill < KillHold ? _killPoint + Heading * Lead : at;
-        var look = watched - Transform.Position;
+        var look = Watched(at) - Transform.Position;
         if (look.LengthSquared() > 1e-8f)
             Transform.Rotation = Maths.Slerp(Transform.Rotation, Maths.LookRotation(look, Vector3.UnitY), Ease(WatchTime, deltaTime));
     }
 
-    /// <summary>A point in front of the camera, above the bullet in the view, for a label to be read at.</summary>
-    internal Vector3 LabelPoint(float ahead, float above) => Transform.Position + Transform.Forward * ahead + Transform.Up * above;
+    /// <summary>
+    /// A point <paramref name="ahead"/> in front of the camera, along the way it looks or is turning to look, and
+    /// <paramref name="above"/> higher, for a label to be read at over the bullet at <paramref name="at"/>.
+    /// </summary>
+    internal Vector3 LabelPoint(Vector3 at, float ahead, float above)
+    {
+        var look = Watched(at) - Transform.Position;
+        var along = look.LengthSquared() > 1e-8f ? Vector3.Normalize(look) : Transform.Forward;
+        return Transform.Position + along * ahead + Vector3.UnitY * above;
+    }
+
+    // What a held camera turns to: past a recent kill along the course, where its body is thrown, else the bullet.
+    private Vector3 Watched(Vector3 at) => _sinceKill < KillHold ? _killPoint + Heading * Lead : at;
 
     /// <summary>The flight is over: the camera goes back to its place on the bullet and hides.</summary>
     internal void Rest()

@@ -122,11 +122,17 @@ public sealed class ChaseCameraTests
         Assert.True(highest - start.Y > 0.4f, $"the body rose {highest - start.Y}");
         Assert.True(bullet.IsFlying);
     }
-    [Fact]
-    public void LevelSixsWinningShot_ShowsEveryKillAndTheCombo_InTheChaseView()
+    /// <summary>
+    /// Shipped winning shots: level 6 kills three red figures, each after a bounce; level 9 kills one before any
+    /// bounce and ends the level on another, then bounces on.
+    /// </summary>
+    [Theory]
+    [InlineData(6, 3)]
+    [InlineData(9, 2)]
+    public void AWinningShot_ShowsEveryKillAndTheCombo_InTheChaseView(int level, int kills)
     {
-        var path = Path.Combine(ShippedLevelTests.RepositoryRoot(), "solutions", "level-06-win.script");
-        using var game = new GameHarness(new GameOptions { StartLevel = 6 });
+        var path = Path.Combine(ShippedLevelTests.RepositoryRoot(), "solutions", $"level-{level:00}-win.script");
+        using var game = new GameHarness(new GameOptions { StartLevel = level });
         using var player = new InputScriptPlayer(InputScript.Load(path), game.Host);
         var rendering = game.Runtime.Rendering;
         var bursts = new HashSet<GameObject>();
@@ -141,13 +147,13 @@ public sealed class ChaseCameraTests
             label ??= game.Runtime.RootObjects.FirstOrDefault(r => r.Name == "Combo Label");
             if (label is { ActiveSelf: true })
             {
-                Assert.Equal("Combo x 3", label.GetComponent<WorldText>()!.Text);
+                Assert.Equal(Bullet.ComboPrefix + kills, label.GetComponent<WorldText>()!.Text);
                 Assert.Equal("Bullet Camera", camera.Name);
                 Assert.True(ShotRange.InView(camera, label.Transform.Position, margin: 0.05f), $"the label at {camera.WorldToViewportPoint(label.Transform.Position)} in the view");
                 labelFrames++;
             }
         }
-        Assert.Equal(3, bursts.Count);
+        Assert.Equal(kills, bursts.Count);
         Assert.True(labelFrames >= 30, $"the combo label was shown for {labelFrames} frames");
         Assert.Equal("Main Camera", rendering.DrawingCamera!.Name);
     }
