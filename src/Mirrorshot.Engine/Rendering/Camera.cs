@@ -32,4 +32,18 @@ public sealed class Camera : Component
         var origin = Transform.Position + Transform.TransformDirection(local * NearClip);
         return (origin, Transform.TransformDirection(local));
     }
+
+    /// <summary>
+    /// Where a world point appears in this camera's view: viewport coordinates (0..1 across the view, origin
+    /// bottom left) and, in z, its distance in front of the camera along its forward (negative behind it).
+    /// </summary>
+    public Vector3 WorldToViewportPoint(Vector3 world)
+    {
+        var local = Transform.InverseTransformDirection(world - Transform.Position);
+        var aspect = (float)Input.ScreenWidth / Input.ScreenHeight;
+        var tan = MathF.Tan(FieldOfView * 0.5f * Maths.Deg2Rad);
+        // A point in the camera's plane has no place on the view; it is pushed far off to the side it is on.
+        var depth = MathF.Abs(local.Z) > 1e-6f ? local.Z : 1e-6f;
+        return new Vector3(0.5f + local.X / (depth * tan * aspect) * 0.5f, 0.5f + local.Y / (depth * tan) * 0.5f, local.Z);
+    }
 }

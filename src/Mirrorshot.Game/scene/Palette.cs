@@ -32,7 +32,9 @@ public static class Palette
         // on the blue-yellow axis away from the warm glow, so it still reads apart without red-green sight.
         new("select-bad", Color.FromBytes(0xff, 0xa8, 0x3a)) { Emission = new Color(0.45f, 0.24f, 0.04f) },
         new("select-good", Color.FromBytes(0xb8, 0x4d, 0xff)) { Emission = new Color(0.3f, 0.08f, 0.45f) },
-        new("dead", Color.FromBytes(0x80, 0x84, 0x8c)),
+        // The dead keep their side's colour, darkened and drained, so a body still reads as a red or a blue one.
+        new("dead-bad", Color.FromBytes(0x6b, 0x3f, 0x41)),
+        new("dead-good", Color.FromBytes(0x3b, 0x4e, 0x62)),
         new("mine", Color.FromBytes(0x33, 0x36, 0x3d)),
         new("mine-light", Bad) { Emission = new Color(0.6f, 0.1f, 0.1f) },
         new("blast", Bad.WithAlpha(0.22f)),

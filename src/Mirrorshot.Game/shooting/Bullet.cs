@@ -8,8 +8,9 @@ namespace Mirrorshot.Game;
 /// A fired bullet (pooled): flies the rifle's path by distance at a constant speed, turning exactly at each
 /// mirror's contact point however long the frame, and sweeps its volume along every piece of travel in order
 /// (the same sweep the rifle's preview makes), so it kills the characters it passes through, sets off the item
-/// or stops on the ground it reaches, and nothing is skipped or found twice at any frame rate. Its own chase
-/// camera watches it. Hiding it ends the flight, puts it back in its pristine state and announces the end of the shot.
+/// or stops on the ground it reaches, and nothing is skipped or found twice at any frame rate. Its chase camera
+/// (<see cref="BulletCamera"/>) watches it. Hiding it ends the flight, puts it back in its pristine state and
+/// announces the end of the shot.
 /// </summary>
 public sealed class Bullet : Component
 {
@@ -23,15 +24,13 @@ public sealed class Bullet : Component
 
     private const float LifetimeRate = 0.3f;
     private const float TurnSpeed = 1000f;
-    private const float CameraSpeed = 50f;
-    private const float KillPause = 0.2f;
-    private const float NoKill = 2f;
-    private const float ComboRise = 3f;
-    private const float ComboHeight = 2.7f;
+    private const float ComboAhead = 4f;
+    private const float ComboAbove = 0.5f;
+    private const float ComboRise = 0.2f;
     private const float ComboRiseTime = 0.7f;
-    private const float KillEffectRise = 3f;
-    private const float PushPerSpeed = 10f;
-    private const float PushUp = 100f;
+    private const float ThrowSpeed = 4f;
+    private const float ThrowLift = 4f;
+    private const float ThrowSpin = 4f;
 
     private static Action? _bulletDeactive;
 
@@ -42,6 +41,10 @@ public sealed class Bullet : Component
         remove => _bulletDeactive -= value;
     }
 
+    /// <summary>
+    /// One more than the bad figures this flight has killed. It stays open for the whole flight (a bounce
+    /// between kills does not close it), so the kill that ends the level shows the whole shot's count.
+    /// </summary>
     public int comboInt = 1;
     public Camera bulletCamera = null!;
     public Transform bulletTransform = null!;
@@ -52,11 +55,10 @@ public sealed class Bullet : Component
     internal Vector3 shootForward = Vector3.Zero;
     internal Vector3 inNormal = Vector3.Zero;
     private Vector3 dir;
-    private Vector3 cameraInitPos;
+    private BulletCamera _chase = null!;
     private RigidBody? rb;
     private int mIndex = 1;
     private float timer;
-    private float firstBloodTimer = NoKill;
     private List<Vector3>? Mpoints;
     private bool starMoveBullet;
     private bool cameraFollow;
@@ -97,7 +99,8 @@ public sealed class Bullet : Component
     protected override void OnCreate()
     {
         rb = GetComponentInChildren<RigidBody>();
-        cameraInitPos = bulletCamera.Transform.Position;
+        _chase = bulletCamera.GetComponent<BulletCamera>()
+            ?? throw new InvalidOperationException($"The bullet's camera \"{bulletCamera.Name}\" has no BulletCamera to follow the flight by.");
     }
 
     protected override void OnEnable()
@@ -121,6 +124,7 @@ public sealed class Bullet : Component
         starMoveBullet = true;
         cameraFollow = true;
         dir = Mpoints[mIndex] - bulletTransform.Position;
+        _chase.Launch(bulletTransform.Position, dir, baseSpeed);
     }
 
     private void ReturnUnfired() => GameObject.SetActive(false);
@@ -137,7 +141,6 @@ public sealed class Bullet : Component
             timer = 0f;
             GameObject.SetActive(false);
         }
-        AfterKills();
     }
 
     /// <summary>
@@ -228,30 +231,8 @@ public sealed class Bullet : Component
 
     protected override void OnAfterUpdate()
     {
-        if (!starMoveBullet || !cameraFollow)
-            return;
-        var camera = bulletCamera.Transform;
-        camera.Position = Maths.MoveTowards(camera.Position, bulletTransform.Position + cameraInitPos, CameraSpeed * Time.DeltaTime);
-    }
-
-    // A moment after the last kill the chase ends and the combo closes. Once the level has ended, its
-    // end has already closed the combo for these kills.
-    private void AfterKills()
-    {
-        if (!starMoveBullet || firstBloodTimer == NoKill)
-            return;
-        if (firstBloodTimer < KillPause)
-        {
-            firstBloodTimer += Time.DeltaTime;
-            if (firstBloodTimer < KillPause)
-                return;
-        }
-        if (LevelManager.Instance is { gameComplete: true } or { gameFailed: true })
-            return;
-        cameraFollow = false;
-        if (comboInt != 1)
-            ShowComboLabel();
-        comboInt = 1;
+        if (starMoveBullet)
+            _chase.Frame(bulletTransform.Position, dir, baseSpeed, cameraFollow, Time.DeltaTime);
     }
 
     // Whether the piece ends outside an edge volume of the play area it touched on the way: the bullet has left
@@ -288,24 +269,23 @@ public sealed class Bullet : Component
         {
             trace?.Killed(go.Name, bad: true);
             AddForce(go);
+            // Shown before the death is reported, so a level it ends puts its label where the camera watches the kill.
+            ShowKill(other);
             bad.OnDie();
             // Killed before any bounce: the shot has been seen; after a bounce the chase goes on.
             if (!bulletReflected)
                 cameraFollow = false;
-            firstBloodTimer = 0f;
             comboInt += 1;
-            SpawnKillEffect(other);
             Runtime.Vibration.Pulse();
         }
         if (go.GetComponent<GoodPeople>() is { } good)
         {
             trace?.Killed(go.Name, bad: false);
             AddForce(go);
+            ShowKill(other);
             good.OnDie();
             cameraFollow = false;
-            firstBloodTimer = 0f;
             Runtime.Vibration.Pulse();
-            SpawnKillEffect(other);
         }
     }
 
@@ -322,7 +302,10 @@ public sealed class Bullet : Component
             Spawn(onMirrorPs, contact, Quaternion.Identity);
     }
 
-    /// <summary>Switches the character <paramref name="other"/> to ragdoll and throws it up and along the shot.</summary>
+    /// <summary>
+    /// Switches the character <paramref name="other"/> to ragdoll and throws it along the shot and up, the same
+    /// throw whatever the bullet's speed, so the body is seen flying in the chase camera's view.
+    /// </summary>
     public void AddForce(GameObject other)
     {
         // A character without a ragdoll still dies, in place.
@@ -331,20 +314,26 @@ public sealed class Bullet : Component
         ragdoll.MakeRagdoll(true);
         // The body is carried along the path rather than by the physics, so its velocity is the flight's.
         var v = starMoveBullet ? _velocity : rb?.Velocity ?? Vector3.Zero;
-        ragdoll.rbBody?.AddImpulse(v * PushPerSpeed + new Vector3(0f, PushUp, 0f));
+        var along = v.LengthSquared() > 1e-10f ? Vector3.Normalize(v) : Vector3.Zero;
+        // Knocked over backwards as it flies: the turn carries its head along the shot.
+        var spin = Vector3.Cross(Vector3.UnitY, along) * ThrowSpin;
+        ragdoll.Throw(along * ThrowSpeed + new Vector3(0f, ThrowLift, 0f), spin);
     }
 
-    private void SpawnKillEffect(Collider victim)
+    // The camera keeps the frame on the kill while the body flies, and the burst goes off at the body.
+    private void ShowKill(Collider victim)
     {
-        if (onDeadPs is null)
-            return;
-        var at = victim.ClosestPointOnBounds(bulletTransform.Position) + new Vector3(0f, KillEffectRise, 0f);
-        Spawn(onDeadPs, at, Quaternion.Identity);
+        var bounds = victim.Bounds;
+        var body = bounds.ClosestPoint(bulletTransform.Position) with { Y = bounds.Center.Y };
+        _chase.Killed(body);
+        if (onDeadPs is not null)
+            Spawn(onDeadPs, body, Quaternion.Identity);
     }
 
     private void LevelManager_OnLevelEnd()
     {
         cameraFollow = false;
+        _chase.Settle();
         if (comboInt != 1)
             ShowComboLabel();
         comboInt = 1;
@@ -354,8 +343,10 @@ public sealed class Bullet : Component
     {
         if (combotext is null)
             return;
-        var label = Spawn(combotext, bulletTransform.Position + new Vector3(0f, ComboRise, 0f), Quaternion.Identity);
-        label.Transform.LocalHeightTo(ComboHeight, ComboRiseTime).OnComplete(() => label.SetActive(false));
+        // In front of the chase camera, above the bullet in its view, while the camera still has the frame.
+        var at = _chase.Showing ? _chase.LabelPoint(bulletTransform.Position, ComboAhead, ComboAbove) : bulletTransform.Position + new Vector3(0f, ComboAbove, 0f);
+        var label = Spawn(combotext, at, Quaternion.Identity);
+        label.Transform.LocalHeightTo(at.Y + ComboRise, ComboRiseTime).OnComplete(() => label.SetActive(false));
         if (label.GetComponentInChildren<WorldText>() is { } text)
             text.Text = ComboPrefix + comboInt.ToString(CultureInfo.InvariantCulture);
     }
@@ -374,7 +365,7 @@ public sealed class Bullet : Component
         Transform.Position = Vector3.Zero;
         Transform.Rotation = Quaternion.Identity;
         bulletTransform.LocalPosition = Vector3.Zero;
-        bulletCamera.Transform.LocalPosition = cameraInitPos;
+        _chase.Rest();
         bulletTransform.LocalRotation = Quaternion.Identity;
         if (rb is not null)
         {
@@ -382,7 +373,6 @@ public sealed class Bullet : Component
             rb.AngularVelocity = Vector3.Zero;
         }
         timer = 0f;
-        bulletCamera.GameObject.SetActive(false);
         starMoveBullet = false;
         cameraFollow = false;
         bulletReflected = false;
@@ -391,8 +381,6 @@ public sealed class Bullet : Component
             Mpoints.Clear();
             mIndex = 1;
         }
-        // Any kill pause ends with the flight, so a reused bullet starts as a new one.
-        firstBloodTimer = NoKill;
         _bulletDeactive?.Invoke();
         comboInt = 1;
     }

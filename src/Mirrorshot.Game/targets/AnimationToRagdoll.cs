@@ -57,6 +57,31 @@ public sealed class AnimationToRagdoll : Component
         own.AngularVelocity = Vector3.Zero;
     }
 
+    /// <summary>
+    /// Sends the limp figure flying as one body: its centre of mass gains <paramref name="velocity"/> and the
+    /// whole figure turns at <paramref name="spin"/> (radians per second about the axis it points along), each
+    /// bone moving as its place on the turning body says, so the joints are not torn apart.
+    /// </summary>
+    public void Throw(Vector3 velocity, Vector3 spin)
+    {
+        var mass = 0f;
+        var centre = Vector3.Zero;
+        for (var i = 1; i < rigidbodies.Count; i++)
+        {
+            mass += rigidbodies[i].Mass;
+            centre += rigidbodies[i].Transform.Position * rigidbodies[i].Mass;
+        }
+        if (mass <= 0f)
+            return;
+        centre /= mass;
+        for (var i = 1; i < rigidbodies.Count; i++)
+        {
+            var bone = rigidbodies[i];
+            bone.AddImpulse((velocity + Vector3.Cross(spin, bone.Transform.Position - centre)) * bone.Mass);
+            bone.AngularVelocity += spin;
+        }
+    }
+
     /// <summary>True makes the character a ragdoll (physics on); false makes it animated again.</summary>
     public void MakeRagdoll(bool bisAnimating)
     {

@@ -6,7 +6,7 @@ namespace Mirrorshot.Game;
 
 /// <summary>
 /// A character on the level: idles or walks between two points, slows to a tenth while a bullet flies,
-/// lights up while the aim touches it, and when killed turns grey, fades and is hidden a few seconds later.
+/// lights up while the aim touches it, and when killed takes its dead look, fades and is hidden a few seconds later.
 /// </summary>
 public class People : Component
 {
@@ -35,6 +35,7 @@ public class People : Component
 
     private const float TurnDegreesPerSecond = 500f;
     private const float ArrivedSquared = 0.1f;
+    private const float DeadSolidSeconds = 1.2f;
 
     internal AnimationController? anim;
     public Material? select;
@@ -174,16 +175,20 @@ public class People : Component
         _dead = true;
         marker?.SetActive(false);
         if (smr is not null)
-        {
             smr.Material = dead;
-            if (smr.InstanceMaterial is { } own)
-                Runtime.Tweens.FadeTo(own, 0f, 3f).SetLink(GameObject);
-        }
+        CallAfter(nameof(FadeAway), DeadSolidSeconds);
         CallAfter(nameof(DelayAfterDeath), 3f + DeathDelayFraction());
         if (smr is not null)
             smr.CastShadows = false;
         walk = false;
         CancelCall(nameof(DelayWalk));
+    }
+
+    // The body stays solid while it is thrown, and has faded out three seconds after the death.
+    private void FadeAway()
+    {
+        if (smr?.InstanceMaterial is { } own)
+            Runtime.Tweens.FadeTo(own, 0f, 3f - DeadSolidSeconds).SetLink(GameObject);
     }
 
     private void DelayAfterDeath() => GameObject.SetActive(false);

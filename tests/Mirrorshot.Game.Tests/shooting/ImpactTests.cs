@@ -11,7 +11,7 @@ public sealed class ImpactTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void ABadCharacterKilledBeforeAnyBounce_EndsTheChase_AfterABounce_TheChaseGoesOnForAMoment(bool bounced)
+    public void ABadCharacterKilledBeforeAnyBounce_EndsTheChase_AfterABounce_TheChaseGoesOn(bool bounced)
     {
         // Straight ahead 3 units short of the level's origin, or off the mirror 3 units to its right.
         using var range = bounced
@@ -24,17 +24,21 @@ public sealed class ImpactTests
         Assert.Equal(bounced, bullet.CameraFollows);
         Assert.Equal(2, bullet.comboInt);
         Assert.Equal(pulses + 1, range.Runtime.Vibration.Count);
-        // The burst stands 3 units above the point of the character's bounds nearest the bullet, which flies at their height.
-        Assert.Equal(bullet.bulletTransform.Position.Y + 3f, range.Spawned("Kill Burst")[0].Transform.Position.Y, 3);
+        // The burst goes off at the body, in the chase camera's view.
+        var burst = range.Spawned("Kill Burst")[0].Transform.Position;
+        Assert.Same(bullet.bulletCamera, range.DrawingCamera);
+        Assert.True(range.InView(burst, margin: 0.1f), $"the burst at {burst} is out of view");
+        var bounds = range.Character("Bad 1").GetComponent<Collider>()!.Bounds;
+        Assert.InRange(burst.Y, bounds.Min.Y, bounds.Max.Y);
 
-        // A moment later the chase ends either way, and the one kill is closed as a combo.
-        range.Game.Step(13);
-        Assert.False(bullet.CameraFollows);
-        Assert.Equal(1, bullet.comboInt);
+        // Later on, the chase still goes on after a bounce and the combo stays open for the rest of the flight.
+        range.Game.Step(30);
+        Assert.Equal(bounced, bullet.CameraFollows);
+        Assert.Equal(2, bullet.comboInt);
     }
 
     [Fact]
-    public void TheBulletAtRest_PushesTheRagdollsBodyStraightUp()
+    public void TheBulletAtRest_ThrowsTheWholeRagdollStraightUp()
     {
         using var range = new ShotRange(ShotRange.GroundBlock(-4f));
         var bullet = range.Fire();
@@ -53,7 +57,10 @@ public sealed class ImpactTests
 
         bullet.AddForce(character);
         Assert.False(character.GetComponent<Collider>()!.Enabled);
-        Assert.Equal(new Vector3(0f, 50f, 0f), ragdoll.rbBody!.Velocity);
+        var v = ragdoll.rbBody!.Velocity;
+        Assert.Equal((0f, 0f), (v.X, v.Z));
+        Assert.True(v.Y > 1f, $"thrown up at {v.Y}");
+        Assert.Equal(Vector3.Zero, ragdoll.rbBody.AngularVelocity);
     }
 
     [Fact]
@@ -103,13 +110,15 @@ public sealed class ImpactTests
     }
 
     /// <summary>
-    /// Bad characters on the line (depths from the level's origin; 1 unit apart is within the kill pause),
-    /// and whether one more stands off it: the labels shown, and whether the level completed.
+    /// Bad characters on the line (depths from the level's origin), and whether one more stands off it: the label
+    /// shown, and whether the level completed. The combo stays open for the whole flight; only the level's end
+    /// shows it, counting the last kill too.
     /// </summary>
     [Theory]
     [InlineData(new[] { -3f, -2f }, false, "Combo x 2", true)]
+    [InlineData(new[] { -3f, -1.5f, 0f }, false, "Combo x 3", true)]
     [InlineData(new[] { -3f }, false, "", true)]
-    [InlineData(new[] { -3f, -2f }, true, "Combo x 3", false)]
+    [InlineData(new[] { -3f, -2f }, true, "", false)]
     public void TheComboLabel(float[] depths, bool oneMoreLeft, string labels, bool completes)
     {
         var people = string.Concat(depths.Select((z, i) => ShotRange.Bad($"Bad {i + 1}", 0f, z)));
@@ -120,18 +129,26 @@ public sealed class ImpactTests
 
         Assert.True(range.Host.StepUntil(() => range.Spawned("Kill Burst").Count == depths.Length, 120));
         Assert.Equal(completes, range.State == GameStates.LEVEL_COMPLETE);
-        range.Game.Step(20);
         var shown = range.Runtime.RootObjects.Where(r => r.Name == "Combo Label").ToList();
         Assert.Equal(labels, string.Join(",", shown.Select(l => l.GetComponent<WorldText>()!.Text)));
         // The level's end closes the combo before the last kill is counted; that count lasts until the bullet is switched off.
-        Assert.Equal(completes ? 2 : 1, bullet.comboInt);
+        Assert.Equal(completes ? 2 : depths.Length + 1, bullet.comboInt);
+        if (shown.Count == 0)
+            return;
 
-        // A label drifts from 3 units above the bullet to height 2.7 in 0.7 s, then hides.
-        if (shown.Count > 0)
+        // It is read in the chase view, above the bullet, rises a little while the view holds, then hides.
+        var label = shown[0].Transform;
+        var spawned = label.Position;
+        for (var frame = 0; frame < 40; frame++)
         {
-            range.Game.Step(45);
-            Assert.Equal(2.7f, shown[0].Transform.Position.Y, 3);
-            Assert.False(shown[0].ActiveSelf);
+            Assert.Same(bullet.bulletCamera, range.DrawingCamera);
+            var seen = range.DrawingCamera.WorldToViewportPoint(label.Position);
+            Assert.True(range.InView(label.Position, margin: 0.1f), $"frame {frame}: the label at {seen} in the view");
+            Assert.True(seen.Y > range.DrawingCamera.WorldToViewportPoint(bullet.bulletTransform.Position).Y, "the label is below the bullet");
+            range.Game.Step();
         }
+        Assert.True(label.Position.Y > spawned.Y);
+        range.Game.Step(5);
+        Assert.False(shown[0].ActiveSelf);
     }
 }

@@ -70,6 +70,19 @@ public sealed class ShotRange : IDisposable
     /// <summary>Top-level objects spawned under <paramref name="name"/> (effects, labels) that are still shown.</summary>
     public List<GameObject> Spawned(string name) => [.. Runtime.RootObjects.Where(r => r.Name == name && r.ActiveSelf)];
 
+    /// <summary>The camera drawing the frame.</summary>
+    public Camera DrawingCamera => Runtime.Rendering.DrawingCamera!;
+
+    /// <summary>Whether <paramref name="world"/> is in the drawn frame, at least <paramref name="margin"/> (a fraction of the view) inside its edges.</summary>
+    public bool InView(Vector3 world, float margin = 0f) => InView(DrawingCamera, world, margin);
+
+    /// <summary>Whether <paramref name="camera"/> shows <paramref name="world"/>, at least <paramref name="margin"/> inside its edges.</summary>
+    public static bool InView(Camera camera, Vector3 world, float margin = 0f)
+    {
+        var p = camera.WorldToViewportPoint(world);
+        return p.Z > camera.NearClip && p.X >= margin && p.X <= 1f - margin && p.Y >= margin && p.Y <= 1f - margin;
+    }
+
     /// <summary>Presses and releases the on-screen fire button.</summary>
     public void PressFire()
     {

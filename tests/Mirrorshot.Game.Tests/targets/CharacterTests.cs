@@ -148,7 +148,7 @@ public sealed class CharacterTests : IDisposable
         Assert.Same(look.InstanceMaterial, look.Parts[0].Material);
         Assert.All(look.Parts, part => Assert.Same(look.InstanceMaterial, part.Material));
         Assert.All(look.Parts, part => Assert.False(part.CastShadows));
-        Assert.Equal("dead", look.InstanceMaterial!.Name);
+        Assert.Equal("dead-bad", look.InstanceMaterial!.Name);
         Assert.NotSame(dead[1].smr!.InstanceMaterial, look.InstanceMaterial);
 
         _scene.StepSeconds(2.95f);
