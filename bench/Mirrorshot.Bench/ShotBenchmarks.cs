@@ -9,15 +9,15 @@ namespace Mirrorshot.Bench;
 /// <summary>
 /// One frame of the real game scene while a bullet flies: a level of 12 characters (4 of them switched to
 /// ragdoll), four mirrors and the play area's edge, the bullet bouncing between the mirrors with its
-/// chase camera following. Each iteration starts a fresh flight and measures its first 150 frames,
-/// well inside the bullet's lifetime.
+/// chase camera following. Each iteration starts a fresh flight and measures its first 100 frames, in
+/// which it bounces off three mirrors, well before the end of its path. Budget: 1 ms a frame.
 /// </summary>
 [MemoryDiagnoser]
 public class ShotBenchmarks
 {
-    private const int FramesPerFlight = 150;
+    private const int FramesPerFlight = 100;
 
-    private DirectoryInfo _data = null!;
+    private BenchScene _scene = null!;
     private Runtime _runtime = null!;
     private Sniper _sniper = null!;
     private readonly List<Vector3> _path = [];
@@ -25,13 +25,8 @@ public class ShotBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _data = Directory.CreateTempSubdirectory("mirrorshot-bench-");
-        _runtime = GameSetup.CreateRuntime(GameOptions.Default, new DebugLog(null, null), _data.FullName);
-        _runtime.ExceptionPolicy = ExceptionPolicy.Rethrow;
-        var loader = GameSetup.CreateLoader(_runtime);
-        _runtime.Resources.Register("Levels/Level-1", () => loader.Parse(LevelJson(), "Levels/Level-1"));
-        _runtime.LoadSceneNow(GameConstants.GameSceneIndex);
-        Frames(3);
+        _scene = new BenchScene(LevelJson());
+        _runtime = _scene.Runtime;
 
         var level = LevelManager.Instance;
         _sniper = level.sniper!;
@@ -48,10 +43,9 @@ public class ShotBenchmarks
 
         Launch();
         var bullet = Flying();
-        for (var i = 0; i < FramesPerFlight; i++)
-            _runtime.Frame(HeadlessHost.FrameSeconds);
-        if (!bullet.IsFlying || !bullet.Reflected || !bullet.CameraFollows || !_sniper.ControlDisable)
-            throw new InvalidOperationException("The benchmark bullet did not fly, bounce and stay followed for a whole iteration.");
+        _scene.Frames(FramesPerFlight);
+        if (!bullet.IsFlying || bullet.PathIndex != 4 || !bullet.CameraFollows || !_sniper.ControlDisable)
+            throw new InvalidOperationException("The benchmark bullet did not fly, bounce off three mirrors and stay followed for a whole iteration.");
     }
 
     /// <summary>Ends the last flight, lets the rifle reload as after any shot, and launches the next.</summary>
@@ -65,11 +59,7 @@ public class ShotBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        _runtime.Dispose();
-        _data.Delete(recursive: true);
-    }
+    public void Cleanup() => _scene.Dispose();
 
     [Benchmark(OperationsPerInvoke = 1)]
     [InvocationCount(FramesPerFlight, 1)]
@@ -86,12 +76,6 @@ public class ShotBenchmarks
     }
 
     private Bullet Flying() => ObjectPooling.instance.Pools[0].pooledObjects![0].GetComponent<Bullet>()!;
-
-    private void Frames(int count)
-    {
-        for (var i = 0; i < count; i++)
-            _runtime.Frame(HeadlessHost.FrameSeconds);
-    }
 
     // The rifle's straight aim runs along x = 0 (world z from 0); the level's root stands at z 9. The path
     // zig-zags off four mirrors, clear of the characters, who stand in two rows behind the last leg.

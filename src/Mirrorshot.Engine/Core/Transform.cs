@@ -13,6 +13,9 @@ public sealed class Transform
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
 
+    /// <summary>The runtime's pose epoch at this transform's latest change: the physics re-reads a collider only when its chain changed.</summary>
+    internal long ChangedAt;
+
     internal Transform(GameObject gameObject) => GameObject = gameObject;
 
     public GameObject GameObject { get; }
@@ -237,7 +240,7 @@ public sealed class Transform
     private void Touch()
     {
         if (GameObject.Runtime is { } runtime)
-            runtime.PoseEpoch++;
+            ChangedAt = ++runtime.PoseEpoch;
     }
 
     internal void AttachOnCreate(Transform? parent)

@@ -26,6 +26,8 @@ public abstract class Collider : Component
     [NonSerialized] internal Vector3 ShapeOffset;
     [NonSerialized] internal ColliderPose Pose;
     [NonSerialized] internal Bounds Box;
+    [NonSerialized] internal long PosedAt;
+    [NonSerialized] internal long ShapeChangedAt;
     [NonSerialized] internal bool Pushed;
     [NonSerialized] internal Vector3 PushedCenter;
     [NonSerialized] internal Quaternion PushedRotation;
@@ -85,7 +87,18 @@ public abstract class Collider : Component
     protected void ShapeChanged()
     {
         if (GameObject?.Runtime is { } runtime)
-            runtime.PoseEpoch++;
+            ShapeChangedAt = ++runtime.PoseEpoch;
+    }
+
+    /// <summary>Whether the size, the offset or any transform up the chain changed since the pose was last read.</summary>
+    internal bool PoseStale()
+    {
+        if (ShapeChangedAt > PosedAt)
+            return true;
+        for (var t = Transform; t is not null; t = t.Parent)
+            if (t.ChangedAt > PosedAt)
+                return true;
+        return false;
     }
 
     protected internal override void OnEnable() => GameObject.Runtime?.Physics.MarkDirty(GameObject);

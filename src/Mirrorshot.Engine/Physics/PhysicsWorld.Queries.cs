@@ -53,7 +53,7 @@ public sealed partial class PhysicsWorld
     public int SphereCastAll(Vector3 origin, Vector3 direction, float radius, float maxDistance, Span<RaycastHit> results,
         int layerMask = Layers.DefaultRaycastMask, QueryTriggers triggers = QueryTriggers.Collide)
     {
-        Prepare();
+        Flush();
         var length = direction.Length();
         if (!(length > 0f) || float.IsInfinity(length) || !(maxDistance >= 0f) || !(radius >= 0f) || !float.IsFinite(origin.X + origin.Y + origin.Z))
             return 0;
@@ -65,6 +65,7 @@ public sealed partial class PhysicsWorld
         {
             if (!Accepts(c, layerMask, triggers))
                 continue;
+            MakeCurrent(c);
             var box = c.Box;
             box.Extents += new Vector3(radius);
             if (!RayMeetsBox(origin, dir, box, limit)
@@ -88,7 +89,7 @@ public sealed partial class PhysicsWorld
     public int OverlapSphere(Vector3 center, float radius, Span<Collider> results, int layerMask = ~0,
         QueryTriggers triggers = QueryTriggers.Collide)
     {
-        Prepare();
+        Flush();
         if (!(radius >= 0f) || results.Length == 0)
             return 0;
         var reach = radius + Tolerance(MathF.Max(radius, MathF.Max(MathF.Abs(center.X), MathF.Max(MathF.Abs(center.Y), MathF.Abs(center.Z)))));
@@ -96,7 +97,10 @@ public sealed partial class PhysicsWorld
         var count = 0;
         foreach (var c in _colliders)
         {
-            if (!Accepts(c, layerMask, triggers) || Vector3.DistanceSquared(center, c.Box.ClosestPoint(center)) > reach * reach)
+            if (!Accepts(c, layerMask, triggers))
+                continue;
+            MakeCurrent(c);
+            if (Vector3.DistanceSquared(center, c.Box.ClosestPoint(center)) > reach * reach)
                 continue;
             var distance = ShapeGeometry.Distance(c.Kind, c.Pose, center);
             if (distance > reach)
@@ -127,7 +131,7 @@ public sealed partial class PhysicsWorld
 
     private int CastAll(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryTriggers triggers)
     {
-        Prepare();
+        Flush();
         var length = direction.Length();
         if (!(length > 0f) || float.IsInfinity(length) || !(maxDistance >= 0f) || !float.IsFinite(origin.X + origin.Y + origin.Z))
             return 0;
@@ -137,7 +141,10 @@ public sealed partial class PhysicsWorld
         var count = 0;
         foreach (var c in _colliders)
         {
-            if (!Accepts(c, layerMask, triggers) || !RayMeetsBox(origin, dir, c.Box, limit))
+            if (!Accepts(c, layerMask, triggers))
+                continue;
+            MakeCurrent(c);
+            if (!RayMeetsBox(origin, dir, c.Box, limit))
                 continue;
             // The exact cast in the collider's own frame, centred on it.
             var inverse = Quaternion.Conjugate(c.Pose.Rotation);

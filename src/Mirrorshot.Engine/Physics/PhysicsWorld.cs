@@ -13,9 +13,10 @@ namespace Mirrorshot.Engine;
 /// </summary>
 /// <remarks>
 /// Colliders and rigid bodies register when enabled and leave when disabled or destroyed; the Jitter side is
-/// brought up to date lazily, before each query and each step. Every collider follows its transform: when any
-/// transform changed since the last look, each collider's world pose is read again before the next query, so a
-/// query sees the level where it is now, with no step in between. Queries and triggers run on those poses with
+/// brought up to date lazily, before each query and each step. Every collider follows its transform: a collider
+/// whose transform, any parent of it, or its own size changed since its pose was last read is read again before
+/// the next step, or before the next query that looks at it, so a query sees the level where it is now, with no
+/// step in between. Queries and triggers run on those poses with
 /// exact tests per shape; Jitter simulates the bodies, and its static bodies are moved only before a step in
 /// which a dynamic body could meet them (moving them re-sorts Jitter's tree, which costs more than the queries).
 /// </remarks>
@@ -218,10 +219,11 @@ public sealed partial class PhysicsWorld : IDisposable
     private static RigidBodyShape BodyShape(Collider c, in ColliderPose pose) =>
         pose.Offset == Vector3.Zero ? c.Primitive! : new OffsetProxy(c, c.Primitive!, pose.Offset);
 
-    private static void SetPose(Collider c, in ColliderPose pose)
+    private void SetPose(Collider c, in ColliderPose pose)
     {
         c.Pose = pose;
         c.Box = ShapeGeometry.Bounds(c.Kind, pose);
+        c.PosedAt = Runtime.PoseEpoch;
     }
 
     private void RemoveCollider(Collider c)
@@ -333,7 +335,7 @@ public sealed partial class PhysicsWorld : IDisposable
 
     // ---- Following transforms ------------------------------------------------------------------
 
-    /// <summary>Makes the colliders current before a query: pending registrations, then poses if anything moved.</summary>
+    /// <summary>Makes every collider current before a step: pending registrations, then the poses of those that moved.</summary>
     private void Prepare()
     {
         Flush();
@@ -341,13 +343,49 @@ public sealed partial class PhysicsWorld : IDisposable
             return;
         foreach (var c in _colliders)
         {
-            var pose = c.ComputePose();
-            SetPose(c, pose);
-            if (pose.Dims != c.ShapeDims || (c.Attached is not null && pose.Offset != c.ShapeOffset))
-                Reshape(c, pose);
+            if (!Fresh(c))
+                Repose(c);
         }
         _syncedEpoch = Runtime.PoseEpoch;
     }
+
+    /// <summary>
+    /// Makes one collider current for a query, which reads only the colliders its mask accepts: a moved marker or a
+    /// posed bone does not make a query re-read the whole level. A collider whose size changed is left to the full
+    /// pass, so shapes are always rebuilt in the colliders' order.
+    /// </summary>
+    private void MakeCurrent(Collider c)
+    {
+        if (_syncedEpoch == Runtime.PoseEpoch || Fresh(c))
+            return;
+        var pose = c.ComputePose();
+        if (NeedsReshape(c, pose))
+            Prepare();
+        else
+            SetPose(c, pose);
+    }
+
+    // A collider found unchanged is marked read at this epoch, so the next look costs one comparison.
+    private bool Fresh(Collider c)
+    {
+        if (c.PosedAt == Runtime.PoseEpoch)
+            return true;
+        if (c.PoseStale())
+            return false;
+        c.PosedAt = Runtime.PoseEpoch;
+        return true;
+    }
+
+    private void Repose(Collider c)
+    {
+        var pose = c.ComputePose();
+        SetPose(c, pose);
+        if (NeedsReshape(c, pose))
+            Reshape(c, pose);
+    }
+
+    private static bool NeedsReshape(Collider c, in ColliderPose pose) =>
+        pose.Dims != c.ShapeDims || (c.Attached is not null && pose.Offset != c.ShapeOffset);
 
     /// <summary>The object's scale or the collider's size changed: a new shape of the new size.</summary>
     private void Reshape(Collider c, in ColliderPose pose)

@@ -33,6 +33,9 @@ public class People : Component
     public const float AuthoredScale = 1.85f;
     public const float SelectedScale = 2f;
 
+    /// <summary>Seconds the highlight's pop to <see cref="SelectedScale"/> takes, and the return from it.</summary>
+    public const float HighlightSeconds = 0.1f;
+
     private const float TurnDegreesPerSecond = 500f;
     private const float ArrivedSquared = 0.1f;
     private const float DeadSolidSeconds = 1.2f;
@@ -63,6 +66,12 @@ public class People : Component
     private bool _dead;
 
     internal bool IsDead => _dead;
+
+    // The highlight's scale is driven here, not by a new tween on every select and deselect (one each a lit frame):
+    // it follows whether the figure was lit in this frame, so the pop plays once however often the aim relights it.
+    private bool _scaledUp;
+    private Vector3 _scaleFrom;
+    private float _scaleTime = float.PositiveInfinity;
 
     protected override void OnEnable()
     {
@@ -157,16 +166,39 @@ public class People : Component
                 smr.Material = select;
             if (!_dead)
                 marker?.SetActive(true);
-            Runtime.Tweens.ScaleTo(Transform, SelectedScale, 0.1f).SetEase(Ease.OutBack);
         }
         else
         {
             isSelected = false;
             marker?.SetActive(false);
-            Runtime.Tweens.ScaleTo(Transform, AuthoredScale, 0.1f).SetEase(Ease.Linear);
             if (smr is not null && !_dead)
                 smr.Material = deselect;
         }
+    }
+
+    // After the frame's updates, where the aim and the blast preview light figures, and before the frame's end
+    // clears them: lit now and not before, the figure pops up (out-back); unlit after a lit frame, it shrinks back
+    // (linear). Either starts from the scale it has, so a pop cut short returns from where it got to.
+    protected override void OnAfterUpdate()
+    {
+        if (isSelected != _scaledUp)
+        {
+            _scaledUp = isSelected;
+            _scaleFrom = Transform.LocalScale;
+            _scaleTime = 0f;
+        }
+        if (_scaleTime >= HighlightSeconds)
+            return;
+        _scaleTime += Time.DeltaTime;
+        var t = _scaleTime / HighlightSeconds;
+        // Frame times summed in floats fall a hair short of the duration; that hair is not worth a frame.
+        if (t >= 1f - 1e-5f)
+        {
+            t = 1f;
+            _scaleTime = HighlightSeconds;
+        }
+        var end = new Vector3(_scaledUp ? SelectedScale : AuthoredScale);
+        Transform.LocalScale = Vector3.Lerp(_scaleFrom, end, Eases.Evaluate(_scaledUp ? Ease.OutBack : Ease.Linear, t));
     }
 
     /// <summary>The character was killed (its caller has already made it a ragdoll).</summary>

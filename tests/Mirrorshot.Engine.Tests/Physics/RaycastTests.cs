@@ -157,6 +157,79 @@ public sealed class RaycastTests
         Near(-Vector3.UnitX, hit.Normal);
     }
 
+    public static TheoryData<string, string> ChangesAndQueries()
+    {
+        var data = new TheoryData<string, string>();
+        foreach (var change in (string[])["grandparent moved", "parent scaled", "moved itself", "resized", "moved to another parent"])
+            foreach (var query in (string[])["ray", "sweep", "overlap"])
+                data.Add(change, query);
+        return data;
+    }
+
+    // Queries read only the colliders their mask accepts; one left out by earlier queries must not be seen stale.
+    [Theory]
+    [MemberData(nameof(ChangesAndQueries))]
+    public void AColliderEarlierQueriesLeftOut_IsSeenWhereItIsNow_ByTheNextThatLooksAtIt(string change, string query)
+    {
+        const int Layer = 8;
+        using var runtime = TestRuntime.Create();
+        var grandparent = runtime.CreateObject("grandparent");
+        var parent = runtime.CreateObject("parent", grandparent.Transform);
+        var target = runtime.AddBox("target", new Vector3(0, 0, 10), Vector3.One, parent: parent.Transform);
+        target.GameObject.Layer = Layer;
+        var elsewhere = runtime.CreateObject("elsewhere");
+        elsewhere.Transform.Position = new Vector3(0, 0, 5);
+        runtime.AddBox("other", new Vector3(3, 0, 10), Vector3.One);
+        var hits = new RaycastHit[4];
+        var found = new Collider[4];
+        Assert.True(runtime.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _, 50f, 1 << Layer));
+
+        var otherOnly = 1 << Layers.Default;
+        runtime.Physics.Raycast(new Vector3(3, 0, 0), Vector3.UnitZ, out _, 50f, otherOnly);
+        float near;
+        switch (change)
+        {
+            case "grandparent moved":
+                grandparent.Transform.Position = new Vector3(0, 0, 2);
+                near = 11.5f;
+                break;
+            case "parent scaled":
+                parent.Transform.LocalScale = new Vector3(1, 1, 2);
+                near = 19f;
+                break;
+            case "moved itself":
+                target.Transform.Position = new Vector3(0, 0, 12);
+                near = 11.5f;
+                break;
+            case "resized":
+                target.Size = new Vector3(1, 1, 3);
+                near = 8.5f;
+                break;
+            default:
+                target.Transform.SetParent(elsewhere.Transform, worldPositionStays: false);
+                near = 14.5f;
+                break;
+        }
+        runtime.Physics.SphereCastAll(new Vector3(3, 0, 0), Vector3.UnitZ, 0.2f, 50f, hits, otherOnly);
+        runtime.Physics.OverlapSphere(new Vector3(3, 0, 10), 1f, found, otherOnly);
+
+        switch (query)
+        {
+            case "ray":
+                Assert.True(runtime.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 50f, 1 << Layer));
+                Near(near, hit.Distance);
+                break;
+            case "sweep":
+                Assert.Equal(1, runtime.Physics.SphereCastAll(Vector3.Zero, Vector3.UnitZ, 0.25f, 50f, hits, 1 << Layer));
+                Near(near - 0.25f, hits[0].Distance);
+                break;
+            default:
+                Assert.Equal(1, runtime.Physics.OverlapSphere(new Vector3(0, 0, near + 0.05f), 0.01f, found, 1 << Layer));
+                Assert.Equal(0, runtime.Physics.OverlapSphere(new Vector3(0, 0, near - 0.05f), 0.01f, found, 1 << Layer));
+                break;
+        }
+    }
+
     [Fact]
     public void RayStartingInsideACollider_HitsItAtTheOrigin_FacingBack()
     {

@@ -59,18 +59,8 @@ public sealed class ShippedLevelTests : IDisposable
     [InlineData(10, -131.8f, "Bad 3")]
     public void TheDesignedShot_LightsItsRedFigures_AndNoBlueOne(int level, float yaw, string expected)
     {
-        _game.Dispose();
-        _game = new GameHarness(new GameOptions { StartLevel = level });
-        _game.Step(2);
-        var manager = LevelManager.Instance;
-        var sniper = manager.sniper!;
-        // The tutorial steers the aim; from its last prompt it holds the yaw at 82.
-        UIManager.Instance.swpieDownTut!.SetActive(false);
-        UIManager.Instance.shootTut!.SetActive(level == 1);
-        sniper.rotAroundTarget!.LocalEulerAngles = new System.Numerics.Vector3(0, yaw, 0);
-        sniper.rotAroundTarget.Parent!.LocalEulerAngles = System.Numerics.Vector3.Zero;
-        _game.Step();
-        sniper.RaycastingReflection();
+        var manager = AimTheDesignedShot(level, yaw);
+        manager.sniper!.RaycastingReflection();
 
         if (expected == "mine")
         {
@@ -80,6 +70,37 @@ public sealed class ShippedLevelTests : IDisposable
         }
         var lit = manager.BadPeoples.Cast<People>().Concat(manager.GoodPeoples).Where(p => p.isSelected).Select(p => p.Name).Order();
         Assert.Equal(expected, string.Join(",", lit));
+    }
+
+    [Fact]
+    public void AimingAtFigures_FrameAfterFrame_AllocatesNothingOnceWarm()
+    {
+        var manager = AimTheDesignedShot(6, 100.3f);
+        _game.Step(30);
+        var red = manager.BadPeoples;
+
+        var bytes = FrameAllocations.LeastOfRounds(() => _game.Step(30));
+
+        Assert.Equal(0, bytes);
+        // Lit all along, popped up and held there.
+        Assert.Equal(3, red.Count);
+        Assert.All(red, p => Assert.Equal(new System.Numerics.Vector3(People.SelectedScale), p.Transform.LocalScale));
+    }
+
+    // The level started and lowered to tilt 0 at this yaw, as a player lines its shot up, one frame on.
+    private LevelManager AimTheDesignedShot(int level, float yaw)
+    {
+        _game.Dispose();
+        _game = new GameHarness(new GameOptions { StartLevel = level });
+        _game.Step(2);
+        var sniper = LevelManager.Instance.sniper!;
+        // The tutorial steers the aim; from its last prompt it holds the yaw at 82.
+        UIManager.Instance.swpieDownTut!.SetActive(false);
+        UIManager.Instance.shootTut!.SetActive(level == 1);
+        sniper.rotAroundTarget!.LocalEulerAngles = new System.Numerics.Vector3(0, yaw, 0);
+        sniper.rotAroundTarget.Parent!.LocalEulerAngles = System.Numerics.Vector3.Zero;
+        _game.Step();
+        return LevelManager.Instance;
     }
 
     [Fact]

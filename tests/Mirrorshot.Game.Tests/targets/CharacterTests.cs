@@ -214,6 +214,41 @@ public sealed class CharacterTests : IDisposable
     }
 
     [Fact]
+    public void LitFrameAfterFrame_TheFigurePopsUpOnce_AndUnlitItShrinksBackLinearly()
+    {
+        var figure = _scene.Character<BadPeople>(new Vector3(-1, 0, -2));
+        _scene.Step();
+        var aim = _scene.Runtime.CreateObject("Aim and preview").AddComponent<Selector>();
+        aim.Target = figure;
+        var lit = Scales(figure, frames: 30);
+        aim.Target = null;
+        var unlit = Scales(figure, frames: 12);
+
+        // 0.1 s of out-back ease past the selected scale and onto it, then held: relighting never restarts the pop.
+        Assert.True(lit[..5].Max() > People.SelectedScale + 0.01f, $"no overshoot in {string.Join(", ", lit[..6])}");
+        Assert.All(lit[5..], s => Assert.Equal(People.SelectedScale, s));
+        // Back to the authored scale in six equal steps.
+        var step = (People.AuthoredScale - People.SelectedScale) / 6f;
+        for (var i = 0; i < 6; i++)
+            Assert.Equal(People.SelectedScale + step * (i + 1), unlit[i], 1e-5f);
+        Assert.All(unlit[5..], s => Assert.Equal(People.AuthoredScale, s));
+    }
+
+    // The figure's uniform scale after each of the next frames.
+    private float[] Scales(People figure, int frames)
+    {
+        var scales = new float[frames];
+        for (var i = 0; i < frames; i++)
+        {
+            _scene.Step();
+            var scale = figure.Transform.LocalScale;
+            Assert.Equal(new Vector3(scale.X), scale);
+            scales[i] = scale.X;
+        }
+        return scales;
+    }
+
+    [Fact]
     public void LitRedAndLitBlue_LookApart_AndOnlyTheBlueOneWearsTheWarning_WhileLitAndAlive()
     {
         var bad = _scene.Character<BadPeople>(new Vector3(-1, 0, -2));
