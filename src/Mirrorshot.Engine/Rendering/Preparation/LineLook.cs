@@ -1,12 +1,10 @@
 using System.Numerics;
-using Mirrorshot.Engine;
-
-namespace Mirrorshot;
+namespace Mirrorshot.Engine;
 
 /// <summary>What the line shader takes from a line's material: lines that look alike share its uniforms.</summary>
 /// <param name="Stripes">Untextured and tiled other than once: the aim's stripes.</param>
 /// <param name="Tiling">The main tiling (x, y) and the noise's (z, w).</param>
-internal readonly record struct LineLook(bool Stripes, GeneratedTexture Main, GeneratedTexture Noise, Vector4 Tiling)
+public readonly record struct LineLook(bool Stripes, GeneratedTexture Main, GeneratedTexture Noise, Vector4 Tiling)
 {
     public static LineLook Of(Material? material)
     {
