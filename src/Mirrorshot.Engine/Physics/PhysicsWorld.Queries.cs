@@ -53,12 +53,8 @@ public sealed partial class PhysicsWorld
     public int SphereCastAll(Vector3 origin, Vector3 direction, float radius, float maxDistance, Span<RaycastHit> results,
         int layerMask = Layers.DefaultRaycastMask, QueryTriggers triggers = QueryTriggers.Collide)
     {
-        Flush();
-        var length = direction.Length();
-        if (!(length > 0f) || float.IsInfinity(length) || !(maxDistance >= 0f) || !(radius >= 0f) || !float.IsFinite(origin.X + origin.Y + origin.Z))
+        if (!(radius >= 0f) || !BeginCast(origin, direction, maxDistance, out var dir, out var limit))
             return 0;
-        var dir = direction / length;
-        var limit = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance + Tolerance(maxDistance);
 
         var count = 0;
         foreach (var c in _colliders)
@@ -131,12 +127,8 @@ public sealed partial class PhysicsWorld
 
     private int CastAll(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryTriggers triggers)
     {
-        Flush();
-        var length = direction.Length();
-        if (!(length > 0f) || float.IsInfinity(length) || !(maxDistance >= 0f) || !float.IsFinite(origin.X + origin.Y + origin.Z))
+        if (!BeginCast(origin, direction, maxDistance, out var dir, out var limit))
             return 0;
-        var dir = direction / length;
-        var limit = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance + Tolerance(maxDistance);
 
         var count = 0;
         foreach (var c in _colliders)
@@ -184,6 +176,20 @@ public sealed partial class PhysicsWorld
             }
             hits[j + 1] = item;
         }
+    }
+
+    // Brings the colliders up to date and checks a cast's arguments: the unit direction, and the reach with its tolerance.
+    private bool BeginCast(Vector3 origin, Vector3 direction, float maxDistance, out Vector3 dir, out float limit)
+    {
+        Flush();
+        dir = default;
+        limit = 0f;
+        var length = direction.Length();
+        if (!(length > 0f) || float.IsInfinity(length) || !(maxDistance >= 0f) || !float.IsFinite(origin.X + origin.Y + origin.Z))
+            return false;
+        dir = direction / length;
+        limit = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance + Tolerance(maxDistance);
+        return true;
     }
 
     /// <summary>Whether the ray passes through the box within <paramref name="limit"/> (slab test).</summary>
