@@ -55,16 +55,34 @@ internal static class Program
 
     private static int RunGame(LaunchOptions options, TextWriter stdout, TextWriter stderr, Func<string, string?> environment, TextWriter? trace)
     {
-        if (options.ScriptPath is not null && options.Headless)
-            return RunScript(options, stdout, stderr, environment, trace);
-        if (options.Headless)
-            return RunHeadless(options, stdout, environment, trace);
-        if (WindowHost.MissingDisplay(environment) is { } reason)
+        if (!options.Headless && WindowHost.MissingDisplay(environment) is { } reason)
         {
             stderr.WriteLine($"{CommandLine.ProgramName}: {reason}");
             return ExitCodes.Failure;
         }
+        if (!PrepareDataFolder(options, stderr, environment))
+            return ExitCodes.Usage;
+        if (options.ScriptPath is not null && options.Headless)
+            return RunScript(options, stdout, stderr, environment, trace);
+        if (options.Headless)
+            return RunHeadless(options, stdout, environment, trace);
         return WindowHost.Run(options, stdout, stderr, environment, trace);
+    }
+
+    /// <summary>Makes the data folder before anything else is started, so a path that cannot hold it fails as a bad option.</summary>
+    private static bool PrepareDataFolder(LaunchOptions options, TextWriter stderr, Func<string, string?> environment)
+    {
+        try
+        {
+            options.DataDirectory = DataFolder.Resolve(options.DataDirectory, environment);
+            return true;
+        }
+        catch (DataFolderException e)
+        {
+            var source = options.DataDirectory is null ? "data folder" : "--data-dir";
+            stderr.WriteLine($"{CommandLine.ProgramName}: {source}: {e.Message}");
+            return false;
+        }
     }
 
     private static int RunHeadless(LaunchOptions options, TextWriter stdout, Func<string, string?> environment, TextWriter? trace)

@@ -59,6 +59,34 @@ public sealed class ProgramTests : IDisposable
         Assert.False(Directory.Exists(_dataDir));
     }
 
+    public static TheoryData<string, string> UnusableDataFolders => new()
+    {
+        { "file", "it is not a folder" },
+        { "file/under", "is not a folder" },
+        { "/dev/null", "it is not a folder" },
+        { "/dev/null/under", "'/dev/null' is not a folder" },
+        { "/tmp/" + new string('x', 300), "too long" },
+        { "/proc/no-such-folder/data", "the folder cannot be made" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnusableDataFolders))]
+    public void ADataFolderThatCannotBeUsed_IsAOneLineUsageError(string dataDir, string cause)
+    {
+        // Relative cases sit under this test's own folder, where "file" is a regular file.
+        Directory.CreateDirectory(_dataDir);
+        File.WriteAllText(Path.Combine(_dataDir, "file"), "");
+        var path = Path.IsPathRooted(dataDir) ? dataDir : Path.Combine(_dataDir, dataDir);
+
+        var code = Program.Run(["--headless", "--frames", "1", "--data-dir", path], _out, _err, NoDisplay);
+
+        var lines = _err.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, code);
+        var line = Assert.Single(lines);
+        Assert.StartsWith($"mirrorshot: --data-dir: cannot use '{path}': ", line);
+        Assert.Contains(cause, line);
+    }
+
     [Fact]
     public void Help_PrintsUsageAndSucceeds()
     {
