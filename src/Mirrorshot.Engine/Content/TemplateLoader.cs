@@ -70,6 +70,8 @@ public sealed class TemplateLoader
     public GameObject Load(string fullPath, string resourcePath)
     {
         var file = resourcePath + Extension;
+        if (!FileKind.IsRegular(fullPath))
+            throw new TemplateException(file, "", "the file is not a regular file (a pipe, a device or a socket)");
         var length = new FileInfo(fullPath).Length;
         if (length > MaxFileBytes)
             throw new TemplateException(file, "", $"the file holds {length} bytes; a template file may hold at most {MaxFileBytes}");
@@ -94,6 +96,8 @@ public sealed class TemplateLoader
             json = json[3..];
         if (json.Span.Trim(" \t\r\n"u8).IsEmpty)
             throw new TemplateException(file, "", "the file is empty");
+        if (InvalidUtf8At(json.Span) is { } bad)
+            throw new TemplateException(file, bad, "the file is not UTF-8 text");
         JsonDocument document;
         try
         {
@@ -146,20 +150,17 @@ public sealed class TemplateLoader
     /// <summary>The shared template a file names at <paramref name="location"/>, loaded through the resources.</summary>
     internal GameObject LoadShared(string resourcePath, string file, string location)
     {
-        try
-        {
-            Resources.CheckPath(resourcePath);
-        }
-        catch (ArgumentException ex)
-        {
-            throw new TemplateException(file, location, WithoutParameter(ex));
-        }
         if (_loading.Contains(resourcePath))
             throw new TemplateException(file, location, $"\"{resourcePath}\" includes itself ({Chain(resourcePath)})");
         GameObject? template;
         try
         {
+            // Checks the path as well: a bad one, or a link out of the folder, is an argument error.
             template = Resources.Load(resourcePath);
+        }
+        catch (ArgumentException ex)
+        {
+            throw new TemplateException(file, location, WithoutParameter(ex));
         }
         catch (TemplateException ex)
         {
@@ -167,6 +168,28 @@ public sealed class TemplateLoader
             throw new TemplateException(ex.File, ex.Location, $"{ex.Detail} (used by {file} at {location})", ex);
         }
         return template ?? throw new TemplateException(file, location, $"no template \"{resourcePath}\" in the resources folder");
+    }
+
+    // The parser checks text only where it turns it into strings, and then without a position.
+    private static string? InvalidUtf8At(ReadOnlySpan<byte> utf8)
+    {
+        if (System.Text.Unicode.Utf8.IsValid(utf8))
+            return null;
+        int line = 1, column = 1;
+        while (!utf8.IsEmpty)
+        {
+            if (Rune.DecodeFromUtf8(utf8, out var rune, out var used) != System.Buffers.OperationStatus.Done)
+                return $"line {line}, column {column}";
+            if (rune.Value == '\n')
+            {
+                line++;
+                column = 1;
+            }
+            else
+                column += used;
+            utf8 = utf8[used..];
+        }
+        return null;
     }
 
     // The parser refuses a repeated key without saying where; find it again, by the path the reader would report.

@@ -15,6 +15,7 @@ internal sealed class TemplateMember
         Type = field.FieldType;
         IsPublic = field.IsPublic;
         Required = field.IsDefined(typeof(RequiredFieldAttribute), true);
+        Range = (FieldRangeAttribute?)Attribute.GetCustomAttribute(field, typeof(FieldRangeAttribute));
     }
 
     public TemplateMember(PropertyInfo property)
@@ -24,12 +25,16 @@ internal sealed class TemplateMember
         Type = property.PropertyType;
         IsPublic = true;
         Required = property.IsDefined(typeof(RequiredFieldAttribute), true);
+        Range = (FieldRangeAttribute?)Attribute.GetCustomAttribute(property, typeof(FieldRangeAttribute));
     }
 
     public string Name { get; }
     public Type Type { get; }
     public bool IsPublic { get; }
     public bool Required { get; }
+
+    /// <summary>The whole numbers a file may give the member, or null for any its type holds.</summary>
+    public FieldRangeAttribute? Range { get; }
 
     public object? Get(object target) => _field is not null ? _field.GetValue(target) : _property!.GetValue(target);
 

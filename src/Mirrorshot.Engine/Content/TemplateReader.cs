@@ -190,6 +190,8 @@ internal sealed partial class TemplateReader(TemplateLoader loader, string file)
             }
             // Only a record needs the value it replaces (to keep the fields the file leaves out); other
             // getters are not called, as some need a live object.
+            if (member.Range is { } range)
+                CheckRange(range, p.Value, at);
             var current = IsRecord(Nullable.GetUnderlyingType(member.Type) ?? member.Type) ? member.Get(target) : null;
             var value = ReadValue(member.Type, p.Value, at, current);
             try
@@ -206,6 +208,13 @@ internal sealed partial class TemplateReader(TemplateLoader loader, string file)
         foreach (var member in members.Values)
             if (member.Required && !json.TryGetProperty(member.Name, out _))
                 throw Error(path + Segment(member.Name), $"missing; every {type.Name} in a file must set it");
+    }
+
+    // Checked on the number as written, so a value too large for the field's type gets the same message.
+    private void CheckRange(FieldRangeAttribute range, JsonElement json, string path)
+    {
+        if (json.ValueKind == JsonValueKind.Number && json.TryGetDouble(out var d) && (d < range.Min || d > range.Max))
+            throw Error(path, $"must be from {range.Min} to {range.Max}, got {Shown(json)}");
     }
 
     /// <summary>

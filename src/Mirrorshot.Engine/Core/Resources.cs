@@ -10,6 +10,7 @@ public sealed class Resources(string? rootDirectory)
     private readonly Dictionary<string, Func<GameObject>> _builders = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Func<string, string, GameObject>> _loaders = new(StringComparer.OrdinalIgnoreCase);
     private readonly Dictionary<string, GameObject> _loaded = new(StringComparer.Ordinal);
+    private string? _realRoot;
 
     /// <summary>The resources folder on disk, or null when every template is built in code.</summary>
     public string? RootDirectory { get; } = rootDirectory is null ? null : Path.GetFullPath(rootDirectory);
@@ -37,9 +38,14 @@ public sealed class Resources(string? rootDirectory)
             foreach (var (extension, load) in _loaders)
             {
                 var file = Path.GetFullPath(Path.Combine(RootDirectory, path + extension));
-                if (!IsInside(file) || !File.Exists(file))
+                if (!File.Exists(file))
                     continue;
-                template = load(file, path);
+                // A link may point anywhere; only where it ends decides whether the file is ours to read.
+                _realRoot ??= RealPath(RootDirectory);
+                var real = RealPath(file);
+                if (!IsInside(real, _realRoot))
+                    throw new ArgumentException($"Resource path \"{path}\" would leave the resources folder.", nameof(path));
+                template = load(real, path);
                 break;
             }
         }
@@ -73,6 +79,44 @@ public sealed class Resources(string? rootDirectory)
         return path;
     }
 
-    private bool IsInside(string fullPath) =>
-        RootDirectory is not null && fullPath.StartsWith(RootDirectory.TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar, StringComparison.Ordinal);
+    private static bool IsInside(string fullPath, string folder) =>
+        fullPath.StartsWith(folder.TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar, StringComparison.Ordinal);
+
+    /// <summary>The absolute path with every symbolic link along it resolved, as the file system will follow it.</summary>
+    private static string RealPath(string path)
+    {
+        const int maxLinks = 40;
+        var full = Path.GetFullPath(path);
+        var root = Path.GetPathRoot(full)!;
+        var result = root;
+        var pending = new Stack<string>(Segments(full[root.Length..]).Reverse());
+        var links = 0;
+        while (pending.TryPop(out var segment))
+        {
+            if (segment == ".")
+                continue;
+            if (segment == "..")
+            {
+                result = Path.GetDirectoryName(result) ?? root;
+                continue;
+            }
+            var next = Path.Combine(result, segment);
+            if (new FileInfo(next).LinkTarget is not { } target)
+            {
+                result = next;
+                continue;
+            }
+            if (++links > maxLinks)
+                throw new IOException($"Too many symbolic links in \"{path}\".");
+            // The target's own parts are walked too: they may hold links and ".." of their own.
+            if (Path.IsPathRooted(target))
+                result = Path.GetPathRoot(target)!;
+            foreach (var part in Segments(target).Reverse())
+                pending.Push(part);
+        }
+        return result;
+    }
+
+    private static IEnumerable<string> Segments(string path) =>
+        path.Split(Path.DirectorySeparatorChar, StringSplitOptions.RemoveEmptyEntries);
 }

@@ -15,6 +15,7 @@ public sealed class LineRenderer : Component
     public float Width = 0.1f;
     public Material? Material;
 
+    [FieldRange(0, 1024)]
     public int PositionCount
     {
         get => _count;

@@ -12,7 +12,7 @@ public sealed class ParticleEffect : Component
     public float Size = 0.2f;
     public float Speed = 3f;
     public float Lifetime = 0.6f;
-    public int BurstCount = 20;
+    [FieldRange(0, 500)] public int BurstCount = 20;
     public float Duration = 0.3f;
     public bool Loop;
     public bool PlayOnEnable;

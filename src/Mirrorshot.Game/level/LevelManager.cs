@@ -36,6 +36,7 @@ public sealed class LevelManager : Component
     /// <summary>A hook for scene-reset reactions; no step of the game raises it.</summary>
     public EventList OnResetScene = new();
     public Sniper? sniper;
+    public LevelErrorCard? errorCard;
     public SkyMaterial[] skyboxes = [];
     private List<BadPeople> badPeoples = [];
     private List<GoodPeople> goodPeoples = [];
@@ -111,15 +112,25 @@ public sealed class LevelManager : Component
         if (Level is not null)
             Destroy(Level);
 
-        Level = LoadLevelFromResources(_levelIndex);
+        Level = null;
+        try
+        {
+            Level = LoadLevelFromResources(_levelIndex);
+        }
+        catch (Exception e) when (e is TemplateException or ArgumentException)
+        {
+            // A broken level file must not stop the game: say what is wrong and offer the next level.
+            Log($"Level error: {e.Message}");
+            errorCard?.Show(e.Message);
+            return;
+        }
         Level.Transform.SetParent(EnvironmentPosition);
         Level.Transform.LocalPosition = Vector3.Zero;
         Level.Transform.Rotation = Quaternion.Identity;
 
         CallAfter(nameof(SendLevelStartEvent), 1.5f);
 
-        var properties = Level.GetComponent<LevelSpecificProperties>()
-            ?? throw new InvalidOperationException($"Level template \"{LevelPath(_levelIndex)}\" has no LevelSpecificProperties on its root.");
+        var properties = Level.GetComponent<LevelSpecificProperties>()!;
         if (sniper is not null)
         {
             sniper.rotAroundTarget = properties.rotAround;
@@ -202,8 +213,14 @@ public sealed class LevelManager : Component
     private GameObject LoadLevelFromResources(int levelIndex)
     {
         var path = LevelPath(levelIndex);
+        var file = path + TemplateLoader.Extension;
         var template = Runtime.Resources.Load(path)
-            ?? throw new InvalidOperationException($"The object to spawn is missing: no level template at \"{path}\".");
+            ?? throw new TemplateException(file, "", "no such level in the resources folder");
+        // What the rest of the level set-up relies on, checked before anything is spawned.
+        if (template.GetComponent<LevelSpecificProperties>() is null)
+            throw new TemplateException(file, "root.components", "a level needs a LevelSpecificProperties component on its root");
+        if (template.Transform.ChildCount == 0)
+            throw new TemplateException(file, "root.children", "a level needs the pitch pivot as its first child");
         return Spawn(template);
     }
 

@@ -8,5 +8,5 @@ public sealed class LevelSpecificProperties : Component
     public LevelSpecificPropertiesScriptable? Properties;
     public Transform? peopleParent;
     public Transform? rotAround;
-    public int numOfBullets = 3;
+    [RequiredField, FieldRange(1, 20)] public int numOfBullets = 3;
 }

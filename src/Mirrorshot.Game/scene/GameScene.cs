@@ -73,6 +73,7 @@ public static class GameScene
         level.skyboxes = [.. Palette.Skies];
 
         var ui = Screens.Build(roots, sniper);
+        level.errorCard = LevelErrorCard.Build(roots);
         sniper.shootButton = ui.ShootButton;
         // Pressed, the fire button goes away until the reload brings it back, so one press is one shot.
         var fireButton = ui.ShootButton.AddComponent<FireButton>();

@@ -31,7 +31,7 @@ public sealed class Sniper : Component
     public Transform? shootPoint;
     public Transform? bulletParent;
     public ParticleEffect? gunMuzzle;
-    public int reflections = 3;
+    [FieldRange(0, 16)] public int reflections = 3;
     public float maxLength = 100f;
     internal Transform? rotAroundTarget;
     internal int numBullets;

@@ -9,7 +9,7 @@ public sealed class Pool
     /// <summary>The key the pool answers to: the name of its last template (set on the pooler's first frame).</summary>
     public string poolName = "";
     public GameObject[] objectsToPool = [];
-    public int amountToPool;
+    [FieldRange(0, 64)] public int amountToPool;
     public List<GameObject>? pooledObjects;
     public bool shouldExpand = true;
 

@@ -123,6 +123,6 @@ public sealed class Reflector : Component
 /// <summary>A component whose bullet count every file must give.</summary>
 public sealed class LevelInfo : Component
 {
-    [RequiredField] public int Bullets;
+    [RequiredField, FieldRange(1, 20)] public int Bullets;
     public string Title = "";
 }
