@@ -32,9 +32,9 @@ public sealed class AnalyticsJournal(string? dataDirectory, DebugLog log)
         {
             File.AppendAllText(_path, json + "\n");
         }
-        catch (IOException e)
+        catch (Exception e)
         {
-            // Analytics must never stop the game.
+            // Analytics must never stop the game, whatever the folder does (full, read-only, not a folder).
             log.Write($"Analytics journal unavailable: {e.Message}");
         }
     }
