@@ -66,7 +66,7 @@ public sealed class SaveLoadController : Component
             if (_gameData is not null)
                 return _gameData;
             SetAsideDamaged();
-            _gameData = CreateInitialGameData();
+            _gameData = LoadBackup() ?? CreateInitialGameData();
             Save(_gameData);
             return _gameData;
         }
@@ -94,6 +94,26 @@ public sealed class SaveLoadController : Component
         {
             if (status.Failed(record, e))
                 Log(status.Notice!);
+        }
+    }
+
+    /// <summary>The record the last save replaced, when the file is lost or damaged and it is readable.</summary>
+    private GameData? LoadBackup()
+    {
+        try
+        {
+            var backup = Store.LoadBackup<GameData>(FileName);
+            Log("Loaded the backup save " + Store.BackupPath(FileName));
+            return backup;
+        }
+        catch (FileNotFoundException)
+        {
+            return null;
+        }
+        catch (Exception e)
+        {
+            Log("The backup save is unreadable too: " + e.GetType().Name + ": " + e.Message);
+            return null;
         }
     }
 
