@@ -6,11 +6,16 @@ namespace Mirrorshot.Game;
 
 /// <summary>
 /// Where the local services put their events: one JSON object per line in <c>analytics.jsonl</c> in the
-/// data folder, and a debug-log line each. Nothing goes over the network.
+/// data folder, and a debug-log line each. Nothing goes over the network. Once the file reaches
+/// <see cref="MaxBytes"/> it becomes <c>analytics.jsonl.1</c> (replacing the one before) and a new file starts.
 /// </summary>
 public sealed class AnalyticsJournal(string? dataDirectory, DebugLog log)
 {
     public const string FileName = "analytics.jsonl";
+    public const string PreviousSuffix = ".1";
+
+    /// <summary>About two thousand levels of events.</summary>
+    public const long MaxBytes = 1 << 20;
 
     private readonly string? _path = dataDirectory is null ? null : Path.Combine(dataDirectory, FileName);
 
@@ -30,11 +35,14 @@ public sealed class AnalyticsJournal(string? dataDirectory, DebugLog log)
             return;
         try
         {
+            var file = new FileInfo(_path);
+            if (file.Exists && file.Length >= MaxBytes)
+                File.Move(_path, _path + PreviousSuffix, overwrite: true);
             File.AppendAllText(_path, json + "\n");
         }
-        catch (IOException e)
+        catch (Exception e)
         {
-            // Analytics must never stop the game.
+            // Analytics must never stop the game, whatever the folder does (full, read-only, not a folder).
             log.Write($"Analytics journal unavailable: {e.Message}");
         }
     }

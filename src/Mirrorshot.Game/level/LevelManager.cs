@@ -75,7 +75,8 @@ public sealed class LevelManager : Component
 
     public void NextLevel()
     {
-        _levelNumber += 1;
+        if (_levelNumber < int.MaxValue)
+            _levelNumber += 1;
         GlobalVariables.GameData.LevelNumber = _levelNumber;
         startLevel?.Release();
         SaveLoadController.Instance.SaveGameData();

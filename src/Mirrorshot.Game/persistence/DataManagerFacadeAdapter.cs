@@ -13,5 +13,9 @@ public sealed class DataManagerFacadeAdapter : IDataManagerFacade
 
     public T Load<T>(string fileName) => Facade.Load<T>(fileName);
 
+    public T LoadBackup<T>(string fileName) => Facade.LoadBackup<T>(fileName);
+
+    public string BackupPath(string fileName) => Facade.BackupPath(fileName);
+
     public string? SetAsideDamaged(string fileName) => Facade.SetAsideDamaged(fileName);
 }

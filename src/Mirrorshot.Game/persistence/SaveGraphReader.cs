@@ -6,8 +6,10 @@ namespace Mirrorshot.Game;
 /// <summary>
 /// Rebuilds save records from an MS-NRBF object graph by class and member names. It creates only the save
 /// record classes, whatever types the file names; it accepts any library name, reads up to the end record
-/// and ignores what follows; a missing member, or a missing or null nested record, keeps the constructor's
-/// default, and a member it does not know is skipped.
+/// and then checks the trailer, if the file has one; a missing member, or a missing or null nested record, keeps
+/// the constructor's default, and a member it does not know is skipped, unless a record lacks a member and has an
+/// unknown one of the same type: that is a damaged name, not another build's record. Values no build writes (a
+/// negative level or cash amount) make the file damaged.
 /// </summary>
 internal static class SaveGraphReader
 {
@@ -42,9 +44,10 @@ internal static class SaveGraphReader
     private static ClassRecord Decode(byte[] bytes)
     {
         using var stream = new MemoryStream(bytes, writable: false);
+        ClassRecord root;
         try
         {
-            return NrbfDecoder.DecodeClassRecord(stream, leaveOpen: true);
+            root = NrbfDecoder.DecodeClassRecord(stream, leaveOpen: true);
         }
         catch (Exception e) when (e is not SerializationException)
         {
@@ -52,10 +55,13 @@ internal static class SaveGraphReader
             // bad text); the caller only needs to know the save is unreadable.
             throw new SerializationException($"The save is not a readable object graph: {e.Message}", e);
         }
+        SaveTrailer.Check(bytes, (int)stream.Position);
+        return root;
     }
 
     private static GameData ReadGameData(ClassRecord r)
     {
+        CheckNames(r, SaveLayout.GameDataMembers);
         var g = new GameData();
         if (Nested(r, "Settings", SaveLayout.SettingsData) is { } settings)
             g.Settings = ReadSettings(settings);
@@ -64,11 +70,14 @@ internal static class SaveGraphReader
         g.LevelNumber = Int32(r, "LevelNumber", g.LevelNumber);
         g.listtest = Int32List(r, "listtest") ?? g.listtest;
         g.cashAmount = Int32(r, "cashAmount", g.cashAmount);
+        if (g.LevelNumber < 0 || g.cashAmount < 0)
+            throw new SerializationException($"The save holds level {g.LevelNumber} and {g.cashAmount} cash, which no build writes: the file is damaged.");
         return g;
     }
 
     private static SettingsData ReadSettings(ClassRecord r)
     {
+        CheckNames(r, SaveLayout.SettingsDataMembers);
         var s = new SettingsData();
         s.Sounds = Boolean(r, "Sounds", s.Sounds);
         s.Vibration = Boolean(r, "Vibration", s.Vibration);
@@ -88,6 +97,7 @@ internal static class SaveGraphReader
 
     private static PlayerData ReadPlayer(ClassRecord r)
     {
+        CheckNames(r, SaveLayout.PlayerDataMembers);
         var p = new PlayerData();
         p.Money = Int32(r, "Money", p.Money);
         if (Nested(r, "PlayerPosition", SaveLayout.Vector3) is { } position)
@@ -99,13 +109,52 @@ internal static class SaveGraphReader
     }
 
     /// <summary>A vector read over <paramref name="defaults"/>, whose components stand in for missing members.</summary>
-    private static Vector3DataType ReadVector3(ClassRecord r, Vector3DataType defaults) =>
-        new(Single(r, "X", defaults.X), Single(r, "Y", defaults.Y), Single(r, "Z", defaults.Z));
+    private static Vector3DataType ReadVector3(ClassRecord r, Vector3DataType defaults)
+    {
+        CheckNames(r, SaveLayout.Vector3Members);
+        return new(Single(r, "X", defaults.X), Single(r, "Y", defaults.Y), Single(r, "Z", defaults.Z));
+    }
 
-    private static QuaternionDataType ReadQuaternion(ClassRecord r, QuaternionDataType defaults) =>
-        new(Single(r, "X", defaults.X), Single(r, "Y", defaults.Y), Single(r, "Z", defaults.Z), Single(r, "W", defaults.W));
+    private static QuaternionDataType ReadQuaternion(ClassRecord r, QuaternionDataType defaults)
+    {
+        CheckNames(r, SaveLayout.QuaternionMembers);
+        return new(Single(r, "X", defaults.X), Single(r, "Y", defaults.Y), Single(r, "Z", defaults.Z), Single(r, "W", defaults.W));
+    }
 
-    private static Vector2DataType ReadVector2(ClassRecord r) => new(Single(r, "X", 0), Single(r, "Y", 0));
+    private static Vector2DataType ReadVector2(ClassRecord r)
+    {
+        CheckNames(r, SaveLayout.Vector2Members);
+        return new(Single(r, "X", 0), Single(r, "Y", 0));
+    }
+
+    /// <summary>
+    /// Another build may lack a member or add one, but a record that lacks a member and holds an unknown one of
+    /// the same type has a damaged name: read as a default, the value would be lost without a word.
+    /// </summary>
+    private static void CheckNames(ClassRecord r, MemberLayout[] layout)
+    {
+        foreach (var expected in layout)
+        {
+            if (r.HasMember(expected.Name))
+                continue;
+            foreach (var name in r.MemberNames)
+            {
+                if (!Array.Exists(layout, m => m.Name == name) && SameType(expected, r.GetRawValue(name)))
+                    throw new SerializationException(
+                        $"{r.TypeName.FullName} has no {expected.Name} but an unknown {name} of its type: the file is damaged.");
+            }
+        }
+    }
+
+    private static bool SameType(MemberLayout member, object? value) => (member.Type, member.Primitive, value) switch
+    {
+        (BinaryType.Primitive, PrimitiveType.Int32, int) => true,
+        (BinaryType.Primitive, PrimitiveType.Single, float) => true,
+        (BinaryType.Primitive, PrimitiveType.Boolean, bool) => true,
+        (BinaryType.PrimitiveArray, _, SZArrayRecord<int>) => true,
+        (BinaryType.Class or BinaryType.SystemClass, _, ClassRecord record) => record.TypeName.FullName == member.ClassName,
+        _ => false,
+    };
 
     private static bool Boolean(ClassRecord r, string member, bool fallback) =>
         !r.HasMember(member) ? fallback
@@ -144,6 +193,7 @@ internal static class SaveGraphReader
             return null;
         if (raw is not ClassRecord list || !list.TypeNameMatches(typeof(List<int>)))
             throw WrongType(r, member, "a list of Int32");
+        CheckNames(list, SaveLayout.Int32ListMembers);
         var size = Int32(list, "_size", -1);
         var items = list.HasMember("_items") ? list.GetRawValue("_items") : null;
         switch (items)

@@ -47,9 +47,14 @@ public sealed class SaveLoadController : Component
 
     protected override void OnAppQuit() => SaveGameData();
 
-    /// <summary>The record from the save file; on any failure, the record already held, or a new one saved at once.</summary>
+    /// <summary>
+    /// The record from the save file; on any failure, the record already held, or a new one saved at once.
+    /// After a failed save the record that could not be written is newer than the file, and play goes on from it.
+    /// </summary>
     public GameData LoadGameData()
     {
+        if (SaveStatus.Of(Runtime).Unsaved is { } unsaved)
+            return _gameData = unsaved;
         try
         {
             _gameData = Store.Load<GameData>(FileName);
@@ -60,22 +65,70 @@ public sealed class SaveLoadController : Component
             Log("Game Data Loading Error = " + e.GetType().Name + ": " + e.Message);
             if (_gameData is not null)
                 return _gameData;
-            // The damaged file is kept aside rather than overwritten: what it holds may still be recovered.
-            if (Store.SetAsideDamaged(FileName) is { } kept)
-                Log("Damaged save kept as " + kept);
-            _gameData = CreateInitialGameData();
-            Store.Save(_gameData, FileName);
+            SetAsideDamaged();
+            _gameData = LoadBackup() ?? CreateInitialGameData();
+            Save(_gameData);
             return _gameData;
         }
     }
 
+    /// <summary>Writes the live record; a failure is told to the player and retried at the next save point, never thrown.</summary>
     public void SaveGameData()
     {
         _gameData = GlobalVariables.GameData;
         // Nothing to write before the first load has published a record (a pause during start-up).
         if (_gameData is null)
             return;
-        Store.Save(_gameData, FileName);
+        Save(_gameData);
+    }
+
+    private void Save(GameData record)
+    {
+        var status = SaveStatus.Of(Runtime);
+        try
+        {
+            Store.Save(record, FileName);
+            status.Succeeded();
+        }
+        catch (Exception e)
+        {
+            if (status.Failed(record, e))
+                Log(status.Notice!);
+        }
+    }
+
+    /// <summary>The record the last save replaced, when the file is lost or damaged and it is readable.</summary>
+    private GameData? LoadBackup()
+    {
+        try
+        {
+            var backup = Store.LoadBackup<GameData>(FileName);
+            Log("Loaded the backup save " + Store.BackupPath(FileName));
+            return backup;
+        }
+        catch (FileNotFoundException)
+        {
+            return null;
+        }
+        catch (Exception e)
+        {
+            Log("The backup save is unreadable too: " + e.GetType().Name + ": " + e.Message);
+            return null;
+        }
+    }
+
+    private void SetAsideDamaged()
+    {
+        try
+        {
+            // The damaged file is kept aside rather than overwritten: what it holds may still be recovered.
+            if (Store.SetAsideDamaged(FileName) is { } kept)
+                Log("Damaged save kept as " + kept);
+        }
+        catch (Exception e)
+        {
+            Log("The damaged save could not be set aside: " + e.Message);
+        }
     }
 
     private static GameData CreateInitialGameData() => new();

@@ -23,6 +23,13 @@ internal static class Screens
         var cashPill = Panel(top, "Cash Pill", At(1f, 1f, -24, -24, 190, 60), Palette.Shade, 30);
         Coin(cashPill.GameObject, "Coin", At(0f, 0.5f, 12, 0, 38, 38));
         manager.cash = Label(cashPill.GameObject, "Cash", "0", 32, Palette.Gold, Fill(left: 60, right: 22), HorizontalAlignment.Right);
+        var notice = top.AddComponent<SaveNotice>();
+        var noticePanel = Panel(top, "Save Notice", At(0.5f, 1f, 0, -96, 760, 48), Palette.Shade, 24);
+        noticePanel.RaycastTarget = false;
+        notice.Panel = noticePanel.GameObject;
+        notice.Label = Label(noticePanel.GameObject, "Text", "", 20, Palette.Paper, Fill(left: 18, right: 18));
+        notice.Label.Wrap = true;
+        notice.Panel.SetActive(false);
 
         // Main menu: title and the tap-to-play prompt.
         var menu = Canvas("Main Menu Canvas", 10);

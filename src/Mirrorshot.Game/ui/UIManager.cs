@@ -54,7 +54,8 @@ public sealed class UIManager : GameStateDependency
     {
         HideAllCanvases();
         CallAfter(nameof(DelayLevelComplete), 1f);
-        cashAmount += LevelReward;
+        // Saturates: a long run's total must never wrap to a negative amount, which no save may hold.
+        cashAmount = (int)Math.Min((long)cashAmount + LevelReward, int.MaxValue);
         GlobalVariables.GameData.cashAmount = cashAmount;
         cash.Text = cashAmount.ToString(CultureInfo.InvariantCulture);
         SdkManager.instance!.LevelCompleteEvent(LevelManager.Instance._levelNumber);

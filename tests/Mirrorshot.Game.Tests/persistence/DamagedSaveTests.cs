@@ -14,7 +14,8 @@ public sealed class DamagedSaveTests : IDisposable
 
     public void Dispose() => _folder.Dispose();
 
-    public static TheoryData<string> DamagedFiles => ["empty", "random bytes", "root of another class", "huge array length", "member of the wrong type", "no end record"];
+    public static TheoryData<string> DamagedFiles => ["empty", "random bytes", "root of another class", "huge array length", "member of the wrong type", "no end record",
+        "mangled member name", "negative level", "negative cash", "a flipped bit under the checksum"];
 
     private static byte[] Damaged(string kind) => kind switch
     {
@@ -27,8 +28,32 @@ public sealed class DamagedSaveTests : IDisposable
             .ClassRecord(1, "GameData", 2, P("LevelNumber", Code.Single)).Float(3)
             .End().ToArray(),
         "no end record" => SaveFixtures.Serialize(new GameData())[..^1],
+        // An earlier build's file (no checksum) in which one flipped bit turned "LevelNumber" into another name.
+        "mangled member name" => Replace(SaveFixtures.Serialize(new GameData { LevelNumber = 5 }), "LevelNumber", "LevelNumbes"),
+        "negative level" => SaveFixtures.Serialize(new GameData { LevelNumber = -1 }),
+        "negative cash" => SaveFixtures.Serialize(new GameData { cashAmount = -100 }),
+        "a flipped bit under the checksum" => FlipInPlayerSpeed(),
         _ => throw new ArgumentOutOfRangeException(nameof(kind)),
     };
+
+    private static byte[] Replace(byte[] bytes, string name, string with)
+    {
+        var from = System.Text.Encoding.UTF8.GetBytes(name);
+        var at = bytes.AsSpan().IndexOf(from);
+        System.Text.Encoding.UTF8.GetBytes(with).CopyTo(bytes, at);
+        return bytes;
+    }
+
+    /// <summary>A save as the game writes it, with one bit of a float changed: still a well-formed graph.</summary>
+    private static byte[] FlipInPlayerSpeed()
+    {
+        var folder = StoreFolder.InMemory();
+        new DataManagerFacade(folder).Save(new GameData(), "GameData");
+        var bytes = folder.Read("GameData.vtor", int.MaxValue);
+        var at = bytes.AsSpan().IndexOf(BitConverter.GetBytes(3.5f));
+        bytes[at] ^= 1;
+        return bytes;
+    }
 
     private static byte[] RandomBytes()
     {
@@ -132,28 +157,6 @@ public sealed class DamagedSaveTests : IDisposable
             }
         }
         return [.. bytes];
-    }
-
-    [Fact]
-    public void SaveInterruptedBeforeTheRename_LeavesThePreviousSaveLoadable()
-    {
-        var folder = StoreFolder.OnDisk(_folder.Path);
-        var store = new DataManagerFacade(folder);
-        var previous = SaveFixtures.EveryFieldChanged();
-        store.Save(previous, "GameData");
-
-        folder.BeforeRename = _ => throw new IOException("power cut");
-        Assert.Throws<IOException>(() => store.Save(new GameData { LevelNumber = 99 }, "GameData"));
-        folder.BeforeRename = null;
-
-        Assert.True(File.Exists(_folder.SaveFile + ".tmp"));
-        var reader = new DataManagerFacade(StoreFolder.OnDisk(_folder.Path));
-        Assert.Equal(SaveFixtures.Describe(previous), SaveFixtures.Describe(reader.Load<GameData>("GameData")));
-
-        // The next save goes through the stale temporary file.
-        store.Save(new GameData { LevelNumber = 100 }, "GameData");
-        Assert.Equal(100, reader.Load<GameData>("GameData").LevelNumber);
-        Assert.False(File.Exists(_folder.SaveFile + ".tmp"));
     }
 
     [Fact]

@@ -8,15 +8,27 @@ internal sealed class DataManager(StoreFolder folder)
 {
     internal const string Extension = ".vtor";
     internal const string DamagedMark = ".damaged-";
+    internal const string BackupMark = ".bak";
 
-    /// <summary>Writes the whole graph rooted at <paramref name="gameData"/> to the file, replacing what was there.</summary>
+    /// <summary>
+    /// Writes the whole graph rooted at <paramref name="gameData"/>, and its trailer, to the file; the file it
+    /// replaces is kept as the backup.
+    /// </summary>
     public void SaveData<T>(T gameData, string fileName)
     {
         ArgumentNullException.ThrowIfNull(gameData);
         using var buffer = new MemoryStream(2048);
         SaveGraphWriter.Write(buffer, gameData);
-        folder.Write(fileName + Extension, buffer.GetBuffer().AsSpan(0, (int)buffer.Length));
+        SaveTrailer.Append(buffer);
+        var name = fileName + Extension;
+        folder.Write(name, buffer.GetBuffer().AsSpan(0, (int)buffer.Length), backupName: name + BackupMark);
     }
+
+    /// <summary>Reads the backup the last save kept, as <see cref="LoadData{T}"/> reads the file.</summary>
+    public T LoadBackup<T>(string fileName) => SaveGraphReader.Read<T>(folder.Read(fileName + Extension + BackupMark, SaveGraphReader.MaxBytes));
+
+    /// <summary>Where the backup is, for messages.</summary>
+    public string BackupPath(string fileName) => folder.PathOf(fileName + Extension + BackupMark);
 
     /// <summary>Reads the graph in the file and returns its root.</summary>
     /// <exception cref="FileNotFoundException">Nothing was saved under this name.</exception>

@@ -12,5 +12,9 @@ public sealed class DataManagerFacade : IDataManagerFacade
 
     public T Load<T>(string fileName) => DataManager.LoadData<T>(fileName);
 
+    public T LoadBackup<T>(string fileName) => DataManager.LoadBackup<T>(fileName);
+
+    public string BackupPath(string fileName) => DataManager.BackupPath(fileName);
+
     public string? SetAsideDamaged(string fileName) => DataManager.SetAsideDamaged(fileName);
 }
