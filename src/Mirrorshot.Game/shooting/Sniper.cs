@@ -285,11 +285,10 @@ public sealed class Sniper : Component
         if (numBullets > 0)
             return;
         var level = LevelManager.Instance;
-        if (level.gameComplete || level.AreAllBadPeopleDead() || callonce)
+        if (level.Ended || level.AreAllBadPeopleDead() || callonce)
             return;
         callonce = true;
-        GameStateFactory.GetGameState(GameStateFactory.GameStates.LEVEL_FAIL)?.ChangeGameState();
-        level.gameFailed = true;
+        level.FailLevel(LevelFailCause.OutOfBullets);
     }
 
     private static float Signed(float degrees) => degrees > 180f ? degrees - 360f : degrees;
