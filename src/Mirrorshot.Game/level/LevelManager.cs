@@ -66,14 +66,10 @@ public sealed class LevelManager : Component
     {
         if (startLevel?.Level is { } start)
             GlobalVariables.GameData.LevelNumber = start;
-        var n = GlobalVariables.GameData.LevelNumber;
-        if (n != 0)
-            _levelNumber = n;
-        else
-        {
-            GlobalVariables.GameData.LevelNumber = _levelNumber;
-            n = _levelNumber;
-        }
+        // A record never played holds 0, a damaged one may hold less: either is level 1, on the label and in the events too.
+        var n = ValidLevel(GlobalVariables.GameData.LevelNumber);
+        GlobalVariables.GameData.LevelNumber = n;
+        _levelNumber = n;
         SetLevelIndex(n);
         LoadLevel();
     }
