@@ -12,38 +12,25 @@ public sealed class LevelEndTests
     private static string Visible() => string.Join(",", new[] { Ui.StageCompleteCanvas, Ui.StageFailCanvas }
         .Where(c => c.ActiveSelf).Select(c => c.Name));
 
-    [Fact]
-    public void ABlueKilledAfterTheLastRed_BySameBullet_ChangesNothing()
+    /// <summary>The last red and a blue on one line, one bullet through both: whichever dies first ends the level, and the second death changes nothing.</summary>
+    [Theory]
+    [InlineData(true, GameStates.LEVEL_COMPLETE, "Stage Complete Canvas")]
+    [InlineData(false, GameStates.LEVEL_FAIL, "Stage Fail Canvas")]
+    public void TheFirstEndOfALevel_Holds(bool redFirst, GameStates end, string screen)
     {
-        // The last red first on the line, a blue behind it: the level completes, then the bullet flies on into the blue.
-        using var range = new ShotRange(people: ShotRange.Bad("Bad 1", 0f, -3f) + ShotRange.Good("Good 1", 0f, -1.5f));
+        var (first, second) = redFirst ? (-3f, -1.5f) : (-1.5f, -3f);
+        using var range = new ShotRange(people: ShotRange.Bad("Bad 1", 0f, first) + ShotRange.Good("Good 1", 0f, second));
         var cash = GlobalVariables.GameData.cashAmount;
         range.Fire();
 
-        Assert.True(range.Host.StepUntil(() => range.Spawned("Kill Burst").Count == 2, 120), "the bullet did not reach the blue");
+        Assert.True(range.Host.StepUntil(() => range.Spawned("Kill Burst").Count == 2, 120), "the bullet did not reach both");
         range.Game.Step(90);
-        Assert.Equal(GameStates.LEVEL_COMPLETE, range.State);
-        Assert.False(LevelManager.Instance.gameFailed);
-        Assert.Equal("Stage Complete Canvas", Visible());
-        Assert.Equal(cash + UIManager.LevelReward, GlobalVariables.GameData.cashAmount);
+        Assert.Equal(end, range.State);
+        Assert.Equal(screen, Visible());
+        Assert.Equal(cash + (redFirst ? UIManager.LevelReward : 0), GlobalVariables.GameData.cashAmount);
         Assert.Single(range.Game.Log, l => l.StartsWith("Player level", StringComparison.Ordinal));
-        Assert.Single(range.Game.Log, l => l.Contains("level-complete-1", StringComparison.Ordinal));
-        Assert.DoesNotContain(range.Game.Log, l => l.Contains("level-fail-", StringComparison.Ordinal));
-    }
-
-    [Fact]
-    public void TheLastRedKilledAfterABlue_DoesNotCompleteTheFailedLevel()
-    {
-        using var range = new ShotRange(people: ShotRange.Good("Good 1", 0f, -3f) + ShotRange.Bad("Bad 1", 0f, -1.5f));
-        var cash = GlobalVariables.GameData.cashAmount;
-        range.Fire();
-
-        Assert.True(range.Host.StepUntil(() => range.Spawned("Kill Burst").Count == 2, 120), "the bullet did not reach the red");
-        range.Game.Step(90);
-        Assert.Equal(GameStates.LEVEL_FAIL, range.State);
-        Assert.Equal("Stage Fail Canvas", Visible());
-        Assert.Equal(cash, GlobalVariables.GameData.cashAmount);
-        Assert.Single(range.Game.Log, l => l.StartsWith("Player level", StringComparison.Ordinal));
+        Assert.Single(range.Game.Log, l => l.Contains(redFirst ? "level-complete-1" : "level-fail-1", StringComparison.Ordinal));
+        Assert.DoesNotContain(range.Game.Log, l => l.Contains(redFirst ? "level-fail-" : "level-complete-", StringComparison.Ordinal));
     }
 
     /// <summary>What lost the level, and the advice the fail card gives for it.</summary>
