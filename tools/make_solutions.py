@@ -1,6 +1,6 @@
 """Writes solutions/level-NN-win.script and level-NN-lose.script for the shipped levels.
 
-A win: drag up to lower the table (the default controls invert the vertical), turn it by a
+A win: tap to leave the main menu (that press is the menu's, it does not aim), drag up to lower the table (the default controls invert the vertical), turn it by a
 sideways drag (with the default inverted horizontal, a drag to the left turns the table right;
 one viewport width is 180 degrees), press FIRE, and, for two-shot levels, turn on to the second
 yaw after the reload and fire again. A loss: fire every bullet with the table still raised, so
@@ -31,6 +31,7 @@ def turn(t, degrees, lines, note):
 
 def win(level):
     lines = [f"# Level {level}: lower the table, turn it to the designed yaw, fire." , "screen 1280 720"]
+    lines.append(f"{0.3:6.2f}  tap 0.5 0.5    # start")
     t = 0.5
     lines.append(f"{t:6.2f}  drag 0.5 0.35 0.5 0.62 0.6    # lower the table to tilt 0")
     t = 2.0

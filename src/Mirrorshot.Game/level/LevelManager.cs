@@ -44,6 +44,12 @@ public sealed class LevelManager : Component
     internal bool gameComplete;
     internal bool isTutOn;
 
+    /// <summary>What lost the level, once it has failed.</summary>
+    internal LevelFailCause FailCause { get; private set; }
+
+    /// <summary>Whether the level has been won or lost: the first end holds for the rest of the level.</summary>
+    internal bool Ended => gameComplete || gameFailed;
+
     internal IReadOnlyList<BadPeople> BadPeoples => badPeoples;
     internal IReadOnlyList<GoodPeople> GoodPeoples => goodPeoples;
     internal GameObject? LevelInstance => Level;
@@ -61,14 +67,10 @@ public sealed class LevelManager : Component
     {
         if (startLevel?.Level is { } start)
             GlobalVariables.GameData.LevelNumber = start;
-        var n = GlobalVariables.GameData.LevelNumber;
-        if (n != 0)
-            _levelNumber = n;
-        else
-        {
-            GlobalVariables.GameData.LevelNumber = _levelNumber;
-            n = _levelNumber;
-        }
+        // A record never played holds 0, a damaged one may hold less: either is level 1, on the label and in the events too.
+        var n = ValidLevel(GlobalVariables.GameData.LevelNumber);
+        GlobalVariables.GameData.LevelNumber = n;
+        _levelNumber = n;
         SetLevelIndex(n);
         LoadLevel();
     }
@@ -158,23 +160,26 @@ public sealed class LevelManager : Component
         }
     }
 
-    /// <summary>A bad character died: the level is complete when none is left, unless it has failed.</summary>
+    /// <summary>A bad character died: the level is complete when none is left, unless it has already ended.</summary>
     public void CheckLevelStatus(BadPeople deadBp)
     {
         badPeoples.Remove(deadBp);
-        if (gameFailed)
+        if (Ended || badPeoples.Count > 0)
             return;
-        if (badPeoples.Count <= 0)
-        {
-            confetti?.SetActive(true);
-            GameStateFactory.GetGameState(GameStateFactory.GameStates.LEVEL_COMPLETE)?.ChangeGameState();
-            gameComplete = true;
-            _onLevelEnd?.Invoke();
-        }
-        else
-        {
-            gameComplete = false;
-        }
+        gameComplete = true;
+        confetti?.SetActive(true);
+        GameStateFactory.GetGameState(GameStateFactory.GameStates.LEVEL_COMPLETE)?.ChangeGameState();
+        _onLevelEnd?.Invoke();
+    }
+
+    /// <summary>The level is lost for <paramref name="cause"/>, unless it has already ended (a blue hit after the last red changes nothing).</summary>
+    public void FailLevel(LevelFailCause cause)
+    {
+        if (Ended)
+            return;
+        gameFailed = true;
+        FailCause = cause;
+        GameStateFactory.GetGameState(GameStateFactory.GameStates.LEVEL_FAIL)?.ChangeGameState();
     }
 
     public bool AreAllBadPeopleDead() => badPeoples.Count <= 0;

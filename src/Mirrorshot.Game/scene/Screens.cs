@@ -82,9 +82,10 @@ internal static class Screens
         fail.SetActive(false);
         var failController = fail.AddComponent<StageFailController>();
         var failCard = EndCard(fail, "LEVEL FAILED", Palette.Bad);
-        var advice = Label(failCard, "Advice", "Keep the blue ones out of the line of fire.", 30, Palette.Ink, At(0.5f, 0.5f, 0, 22, 420, 100));
+        var advice = Label(failCard, "Advice", UIManager.Advice(LevelFailCause.BlueKilled), 30, Palette.Ink, At(0.5f, 0.5f, 0, 22, 420, 100));
         advice.Wrap = true;
         advice.ShadowColor = Color.Clear;
+        manager.failAdvice = advice;
         EndButton(failCard, "Retry Button", "RETRY", Palette.Bad, failController, nameof(StageFailController.OnLevelFailRetryButtonClicked));
 
         manager.MainMenuCanvas = menu;

@@ -343,8 +343,10 @@ public sealed class Bullet : Component
     {
         if (combotext is null)
             return;
-        // In front of the chase camera, above the bullet in its view, while the camera still has the frame.
-        var at = _chase.Showing ? _chase.LabelPoint(bulletTransform.Position, ComboAhead, ComboAbove) : bulletTransform.Position + new Vector3(0f, ComboAbove, 0f);
+        // In front of the camera that has the frame: the chase camera while it keeps it, else the level's own.
+        var at = _chase.Showing || Runtime.Rendering.MainCamera is not { } main
+            ? _chase.LabelPoint(bulletTransform.Position, ComboAhead, ComboAbove)
+            : main.Transform.Position + main.Transform.Forward * ComboAhead + Vector3.UnitY * ComboAbove;
         var label = Spawn(combotext, at, Quaternion.Identity);
         label.Transform.LocalHeightTo(at.Y + ComboRise, ComboRiseTime).OnComplete(() => label.SetActive(false));
         if (label.GetComponentInChildren<WorldText>() is { } text)

@@ -45,6 +45,7 @@ public sealed class Sniper : Component
     private bool gameFailed;
 #pragma warning restore CS0169
     private bool controlDisable;
+    private bool _pressInPlay;
     public LineRenderer lineRenderer = null!;
 
     /// <summary>Where each shot is written down (the --trace option), or null.</summary>
@@ -113,7 +114,11 @@ public sealed class Sniper : Component
     /// <summary>Reads the pointer: a drag's per-frame delta in viewport units, the aim shown on a press, a shot asked for on release.</summary>
     public void PlayerInput()
     {
-        if (controlDisable || LevelManager.Instance.gameFailed || IsPointerOverUIObject())
+        // Only a press made in play aims: the one that leaves the main menu is the menu's, to its release.
+        var playing = GameStateManager.Instance.CheckGameState(GameStateFactory.GameStates.PLAYING);
+        if (Input.PointerDown)
+            _pressInPlay = playing;
+        if (!playing || !_pressInPlay || controlDisable || LevelManager.Instance.gameFailed || IsPointerOverUIObject())
         {
             prevMousePos = null;
             dir = Vector3.Zero;
@@ -215,6 +220,8 @@ public sealed class Sniper : Component
     /// <summary>The fire button (button control mode): asks the rifle's animation for a shot.</summary>
     public void ButtonFire()
     {
+        if (numBullets < 1)
+            return;
         _animator?.SetTrigger("fire");
         if (Runtime.Vibration.IsMobilePlatform)
             Runtime.Vibration.Vibrate(50);
@@ -226,6 +233,9 @@ public sealed class Sniper : Component
     /// </summary>
     public IEnumerator Fire()
     {
+        // No bullet, no shot: not even the flash.
+        if (numBullets < 1)
+            yield break;
         gunMuzzle?.Play();
         yield return Wait.Seconds(0.1f);
         if (Runtime.Vibration.IsMobilePlatform)
@@ -233,9 +243,6 @@ public sealed class Sniper : Component
         points.Clear();
         numBullets -= 1;
         hitTargetUi.SetActive(false);
-        // A request with no bullet left (the fire button does not look at the count) ends here.
-        if (numBullets < 0)
-            yield break;
 
         var path = lineRenderer.Positions;
         for (var i = 0; i < path.Length; i++)
@@ -269,7 +276,8 @@ public sealed class Sniper : Component
     {
         controlDisable = false;
         hitTargetUi.SetActive(true);
-        if (Settings.controlType == 1)
+        // With none left the button stays away: there is nothing to fire.
+        if (Settings.controlType == 1 && numBullets >= 1)
             shootButton?.SetActive(true);
     }
 
@@ -285,11 +293,10 @@ public sealed class Sniper : Component
         if (numBullets > 0)
             return;
         var level = LevelManager.Instance;
-        if (level.gameComplete || level.AreAllBadPeopleDead() || callonce)
+        if (level.Ended || level.AreAllBadPeopleDead() || callonce)
             return;
         callonce = true;
-        GameStateFactory.GetGameState(GameStateFactory.GameStates.LEVEL_FAIL)?.ChangeGameState();
-        level.gameFailed = true;
+        level.FailLevel(LevelFailCause.OutOfBullets);
     }
 
     private static float Signed(float degrees) => degrees > 180f ? degrees - 360f : degrees;

@@ -67,11 +67,20 @@ public sealed class ActivatableItem : Component
     /// <summary>Kills every character within <see cref="radius"/> and throws it away from the item.</summary>
     private void Explode()
     {
-        var center = Transform.Position;
         var count = FindInReach();
+        // One blast is one moment: the blue it takes die first, so taking a blue with the last red loses the level.
+        Blast(count, blue: true);
+        Blast(count, blue: false);
+    }
+
+    private void Blast(int count, bool blue)
+    {
+        var center = Transform.Position;
         for (var i = 0; i < count; i++)
         {
             var character = _inReach[i].GameObject;
+            if ((character.GetComponent<GoodPeople>() is not null) != blue)
+                continue;
             var body = character.GetComponent<RigidBody>()!;
             body.IsKinematic = false;
             var p = body.Transform.Position;

@@ -1,5 +1,3 @@
-using Vantor.GameStatesFactory;
-
 namespace Mirrorshot.Game;
 
 /// <summary>A character that must live: its death fails the level.</summary>
@@ -8,7 +6,6 @@ public sealed class GoodPeople : People
     public override void OnDie()
     {
         base.OnDie();
-        GameStateFactory.GetGameState(GameStateFactory.GameStates.LEVEL_FAIL)?.ChangeGameState();
-        LevelManager.Instance.gameFailed = true;
+        LevelManager.Instance.FailLevel(LevelFailCause.BlueKilled);
     }
 }

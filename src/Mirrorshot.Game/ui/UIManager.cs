@@ -23,6 +23,9 @@ public sealed class UIManager : GameStateDependency
     public GameObject? swpieDownTut;
     public GameObject? swpieRightTut;
     public GameObject? shootTut;
+
+    /// <summary>The fail card's line of advice, written for what lost the level.</summary>
+    public UiText? failAdvice;
     public int cashAmount;
     private string _levelStaticText = "LEVEL ";
 
@@ -65,8 +68,17 @@ public sealed class UIManager : GameStateDependency
     {
         HideAllCanvases();
         CallAfter(nameof(DelayLevelFail), 1f);
+        if (failAdvice is not null)
+            failAdvice.Text = Advice(LevelManager.Instance.FailCause);
         SdkManager.instance!.LevelFailEvent(LevelManager.Instance._levelNumber);
     }
+
+    internal static string Advice(LevelFailCause cause) => cause switch
+    {
+        LevelFailCause.BlueKilled => "Keep the blue ones out of the line of fire.",
+        LevelFailCause.OutOfBullets => "Out of bullets with red figures standing.",
+        _ => "Every red must fall, and every blue must stand.",
+    };
 
     /// <summary>The in-game reload button: play the level again.</summary>
     public void OnReloadButtonClicked() => LevelManager.Instance.RetryLevel();
@@ -77,6 +89,9 @@ public sealed class UIManager : GameStateDependency
         GamePlayCanvas.SetActive(false);
         StageCompleteCanvas.SetActive(false);
         StageFailCanvas.SetActive(false);
+        // A screen still waiting out its pause belongs to the state just left.
+        CancelCall(nameof(DelayLevelComplete));
+        CancelCall(nameof(DelayLevelFail));
     }
 
     private void DelayLevelComplete() => StageCompleteCanvas.SetActive(true);

@@ -36,4 +36,29 @@ public class PointerFeedTests
         Assert.Equal(new Vector2(120, 680), input.PointerPosition);
         Assert.False(input.PointerHeld);
     }
+
+    /// <summary>Polls of (down, held, up) and the frames they make: each frame at most one edge, in the order they came.</summary>
+    [Theory]
+    // A fast click: pressed and released between two polls.
+    [InlineData("DU", "D+,U-,--")]
+    // A fast click, then the next poll presses again and holds.
+    [InlineData("DU,D+,+,+", "D+,U-,D+,-+")]
+    // Lifted and pressed again between two polls, while held.
+    [InlineData("D+,DU+,+,+", "D+,U-,D+,-+")]
+    public void EdgesSeenInOnePoll_AreDeliveredOnePerFrame(string polls, string frames)
+    {
+        var input = new InputState();
+        var feed = new PointerFeed();
+        var seen = new List<string>();
+        foreach (var poll in (polls + ",,,").Split(','))
+        {
+            input.BeginFrame(1280, 720);
+            feed.Feed(input, poll.Contains('D'), poll.Contains('+'), poll.Contains('U'), new Vector2(10, 10), 720);
+            seen.Add((input.PointerDown ? "D" : input.PointerUp ? "U" : "-") + (input.PointerHeld ? "+" : "-"));
+            Assert.False(input.PointerDown && input.PointerUp);
+            if (input.PointerDown || input.PointerUp)
+                Assert.Equal(input.PointerDown ? TouchPhase.Began : TouchPhase.Ended, input.GetTouch(0).Phase);
+        }
+        Assert.StartsWith(frames, string.Join(",", seen));
+    }
 }

@@ -62,7 +62,7 @@ public sealed class LevelFlowTests : IDisposable
     }
 
     [Fact]
-    public void TheLastBadDeath_CompletesTheLevel_EachTimeTheListIsFoundEmpty()
+    public void TheLastBadDeath_CompletesTheLevel_Once()
     {
         var ends = 0;
         void OnEnd() => ends++;
@@ -75,7 +75,7 @@ public sealed class LevelFlowTests : IDisposable
             Assert.True(Level.confetti!.ActiveSelf);
             Assert.Equal(GameStates.LEVEL_COMPLETE, GameStateManager.Instance.GetCurrentGameState());
             Level.CheckLevelStatus(bad);
-            Assert.Equal(2, ends);
+            Assert.Equal(1, ends);
         }
         finally
         {

@@ -109,7 +109,7 @@ public sealed class ShippedLevelTests : IDisposable
         _game.Dispose();
         _game = new GameHarness(new GameOptions { StartLevel = 8 });
         var script = InputScript.Load(Path.Combine(RepositoryRoot(), "solutions", "level-08-win.script"));
-        var fire = script.Events.Single(e => e.Verb == InputVerb.Tap).Frame;
+        var fire = script.Events.Last(e => e.Verb == InputVerb.Tap).Frame;
         using var player = new InputScriptPlayer(script, _game.Host);
         var probe = _game.Runtime.CreateObject("Lit probe").AddComponent<LitProbe>();
         while (player.Frame < fire)

@@ -81,18 +81,62 @@ public sealed class FiringTests
     }
 
     [Fact]
-    public void AFireRequest_WithNoBulletLeft_TakesTheCountBelowZero_AndLaunchesNothing()
+    public void WithNoBulletLeft_TheFireButtonStaysAway_AndAFireRequestDoesNothing()
     {
         using var range = new ShotRange(ShotRange.GroundBlock(3f), ShotRange.Bad("Bad 1", 4f, 8f), bullets: 1);
         range.Fire();
         range.StepUntilReady();
+        // The reload frees the aim, but there is nothing left to fire.
+        Assert.False(range.Sniper.shootButton!.ActiveSelf);
 
+        var muzzle = range.Sniper.gunMuzzle!;
+        var pulses = range.Runtime.Vibration.Count;
         range.Sniper.ButtonFire();
+        range.Game.Step();
+        Assert.NotEqual(RifleAnimation.Fire, range.RifleAnimator.CurrentState);
+        Assert.False(muzzle.IsPlaying);
         range.Game.Step(30);
-        Assert.Equal(-1, range.Sniper.numBullets);
+        Assert.Equal(0, range.Sniper.numBullets);
+        Assert.Equal(pulses, range.Runtime.Vibration.Count);
         Assert.Equal("FD", range.Events);
         Assert.False(range.Bullet.GameObject.ActiveSelf);
         Assert.False(range.Sniper.ControlDisable);
+    }
+
+    /// <summary>In drag mode (letting go fires) the press that leaves the main menu, held and moved or not, neither turns the table nor fires.</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(20)]
+    public void InDragMode_ThePressThatLeavesTheMainMenu_NeitherAimsNorFires(int dragFrames)
+    {
+        using var game = new GameHarness(new GameOptions { StartLevel = 3 });
+        game.Step();
+        GlobalVariables.GameData.Settings.controlType = 0;
+        var sniper = LevelManager.Instance.sniper!;
+        var yaw = sniper.rotAroundTarget!;
+        var bullets = sniper.numBullets;
+        var fired = 0;
+        void Count() => fired++;
+        Sniper.OnFireEvent += Count;
+        try
+        {
+            var before = yaw.LocalRotation;
+            game.Host.Drag(new Vector2(0.5f, 0.5f), new Vector2(0.3f, 0.5f), dragFrames);
+            game.Step(60);
+            Assert.Equal(GameStates.PLAYING, GameAssets.GameStateData.CurrentGameState);
+            Assert.Equal(0, fired);
+            Assert.Equal(bullets, sniper.numBullets);
+            Assert.Equal(before, yaw.LocalRotation);
+
+            // The next press and release in play does aim and fire.
+            game.Host.Drag(new Vector2(0.5f, 0.5f), new Vector2(0.45f, 0.5f), 5);
+            Assert.True(game.Host.StepUntil(() => fired == 1, 60), "letting go in play did not fire");
+            Assert.NotEqual(before, yaw.LocalRotation);
+        }
+        finally
+        {
+            Sniper.OnFireEvent -= Count;
+        }
     }
 
     [Fact]

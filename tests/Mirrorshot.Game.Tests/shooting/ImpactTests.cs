@@ -151,4 +151,19 @@ public sealed class ImpactTests
         range.Game.Step(5);
         Assert.False(shown[0].ActiveSelf);
     }
+
+    [Fact]
+    public void TheComboLabel_AfterTheChaseCameraHandedBack_IsShownInTheMainCameraView()
+    {
+        // Red 1 dies before any bounce (the chase stops and hands back), then the bullet flies on to a mirror that
+        // sends it far to the side, out of the main camera's view, into the last red.
+        using var range = new ShotRange(ShotRange.Mirror("Mirror", 0f, 12f, -45f), ShotRange.Bad("Bad 1", 0f, -3f) + ShotRange.Bad("Bad 2", 30f, 12f));
+        range.Fire();
+        Assert.True(range.Host.StepUntil(() => range.State == GameStates.LEVEL_COMPLETE, 600), "the level did not complete");
+
+        var label = Assert.Single(range.Spawned("Combo Label"));
+        Assert.Equal(Bullet.ComboPrefix + 2, label.GetComponent<WorldText>()!.Text);
+        Assert.Equal("Main Camera", range.DrawingCamera.Name);
+        Assert.True(range.InView(label.Transform.Position, margin: 0.1f), $"the label at {range.DrawingCamera.WorldToViewportPoint(label.Transform.Position)} in the main view");
+    }
 }

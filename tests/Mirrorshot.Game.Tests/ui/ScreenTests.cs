@@ -34,7 +34,7 @@ public sealed class ScreenTests : IDisposable
     }
 
     [Fact]
-    public void EveryCompletion_PaysExactly100_AndAFailureWithinThePauseShowsBothScreens()
+    public void EveryCompletion_PaysExactly100_AndAStateChangeWithinThePauseDropsTheWaitingScreen()
     {
         var start = GlobalVariables.GameData.cashAmount;
         GameStateManager.Instance.ChangeState(GameStates.LEVEL_COMPLETE);
@@ -43,9 +43,9 @@ public sealed class ScreenTests : IDisposable
         _game.Step(30);
         GameStateManager.Instance.ChangeState(GameStates.LEVEL_FAIL);
         _game.Step(35);
-        Assert.Equal("Stage Complete Canvas", Visible());
+        Assert.Equal("", Visible());
         _game.Step(30);
-        Assert.Equal("Stage Complete Canvas,Stage Fail Canvas", Visible());
+        Assert.Equal("Stage Fail Canvas", Visible());
 
         GameStateManager.Instance.ChangeState(GameStates.LEVEL_COMPLETE);
         Assert.Equal(start + 200, GlobalVariables.GameData.cashAmount);
