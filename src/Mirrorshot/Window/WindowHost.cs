@@ -25,6 +25,7 @@ internal sealed partial class WindowHost
     private readonly TextWriter? _trace;
     private readonly TextWriter _stderr;
     private readonly PointerFeed _pointer = new();
+    private RawClicks? _clicks;
     private readonly Action _draw;
     private SceneRenderer? _renderer;
     private UiRenderer? _ui;
@@ -116,6 +117,7 @@ internal sealed partial class WindowHost
             SetTargetFPS(frameLimit is null && meter is null ? 60 : 0);
             _renderer = new SceneRenderer(_stderr);
             _ui = new UiRenderer(GameSetup.ResourcesDirectory, _stderr);
+            _clicks = RawClicks.Open();
             using var session = GameSession.Start(_options, _environment, stdout, _trace);
             _runtime = session.Runtime;
 
@@ -158,6 +160,7 @@ internal sealed partial class WindowHost
         finally
         {
             _ui?.Dispose();
+            _clicks?.Dispose();
             _renderer?.Dispose();
             CloseWindow();
         }
@@ -185,12 +188,13 @@ internal sealed partial class WindowHost
     {
         var height = GetScreenHeight();
         input.BeginFrame(GetScreenWidth(), height);
-        _pointer.Feed(input,
-            IsMouseButtonPressed(MouseButton.Left),
-            IsMouseButtonDown(MouseButton.Left),
-            IsMouseButtonReleased(MouseButton.Left),
-            GetMousePosition(),
-            height);
+        var pressed = IsMouseButtonPressed(MouseButton.Left);
+        var held = IsMouseButtonDown(MouseButton.Left);
+        var released = IsMouseButtonReleased(MouseButton.Left);
+        // A click too fast for the library's sampling becomes a press and a release in one poll.
+        if (_clicks?.MissedClick(pressed, released, held) == true)
+            pressed = released = true;
+        _pointer.Feed(input, pressed, held, released, GetMousePosition(), height);
         foreach (var (key, windowKey) in KeyMap.Keys)
             input.SetKey(key, IsKeyPressed(windowKey), IsKeyDown(windowKey));
         // Typed text comes as codepoints, separate from the keys: Backspace and Enter stay key presses.
