@@ -90,12 +90,12 @@ internal sealed unsafe class RawClicks : IDisposable
         {
             XNextEvent(_display, ev);
             var cookie = (EventCookie*)ev;
-            if (cookie->Type != GenericEvent || cookie->Extension != _opcode || XGetEventData(_display, cookie) == 0)
+            if (cookie->Header.Type != GenericEvent || cookie->Header.Extension != _opcode || XGetEventData(_display, cookie) == 0)
                 continue;
             var detail = ((RawEvent*)cookie->Data)->Detail;
-            if (detail == LeftButton && cookie->EventType == RawButtonPress)
+            if (detail == LeftButton && cookie->Header.EventType == RawButtonPress)
                 _presses++;
-            else if (detail == LeftButton && cookie->EventType == RawButtonRelease)
+            else if (detail == LeftButton && cookie->Header.EventType == RawButtonRelease)
                 _releases++;
             XFreeEventData(_display, cookie);
         }
@@ -117,8 +117,9 @@ internal sealed unsafe class RawClicks : IDisposable
         public byte* Mask;
     }
 
+    // The fields every X event of an extension begins with.
     [StructLayout(LayoutKind.Sequential)]
-    private struct EventCookie
+    private struct ExtensionHeader
     {
         public int Type;
         public nuint Serial;
@@ -126,6 +127,12 @@ internal sealed unsafe class RawClicks : IDisposable
         public nint Display;
         public int Extension;
         public int EventType;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct EventCookie
+    {
+        public ExtensionHeader Header;
         public uint Cookie;
         public void* Data;
     }
@@ -133,12 +140,7 @@ internal sealed unsafe class RawClicks : IDisposable
     [StructLayout(LayoutKind.Sequential)]
     private struct RawEvent
     {
-        public int Type;
-        public nuint Serial;
-        public int SendEvent;
-        public nint Display;
-        public int Extension;
-        public int EventType;
+        public ExtensionHeader Header;
         public nuint Time;
         public int DeviceId;
         public int SourceId;
