@@ -159,7 +159,7 @@ public sealed class Bullet : Component
             var toTarget = Vector3.Distance(position, target);
             var lifeLeft = MathF.Max(0f, (1f - timer) * life);
             var step = MathF.Min(travel, MathF.Min(toTarget, lifeLeft));
-            var u = toTarget > 1e-6f ? (target - position) / toTarget : Direction1();
+            var u = toTarget > 1e-6f ? (target - position) / toTarget : Course();
             if (!Sweep(position, u, step))
                 return;
             var reached = step >= toTarget;
@@ -189,7 +189,7 @@ public sealed class Bullet : Component
             bulletTransform.Rotation = Maths.RotateTowards(bulletTransform.Rotation, Maths.LookRotation(dir, Vector3.UnitY), TurnSpeed * Time.DeltaTime);
     }
 
-    private Vector3 Direction1() => dir.LengthSquared() > 1e-10f ? Vector3.Normalize(dir) : Vector3.UnitZ;
+    private Vector3 Course() => dir.LengthSquared() > 1e-10f ? Vector3.Normalize(dir) : Vector3.UnitZ;
 
     // A point the bullet turns at: any but the last, and not one of the copies of the end the path may repeat.
     private bool IsTurn(int index) => Mpoints is { } path && index + 1 < path.Count && path[index + 1] != path[index];
@@ -201,7 +201,7 @@ public sealed class Bullet : Component
     private bool Sweep(Vector3 from, Vector3 u, float length)
     {
         _contacts.Clear();
-        _sweeper.Sweep(Physics, from, u, length + ReachTolerance, radius, mIndex - 1, _contacts);
+        _sweeper.Sweep(Physics, from, u, length + ReachTolerance, radius, _contacts);
         if (LeavesPlayArea(from, u, length))
             cameraFollow = false;
         _velocity = u * baseSpeed;

@@ -32,9 +32,6 @@ public sealed class ShotPath
     /// <summary>The chosen ray hit of the last pass that found something, for the hit marker; null when the last pass found nothing.</summary>
     public RaycastHit? MarkerHit { get; private set; }
 
-    /// <summary>The path ends on the ground or at an item, not in the air.</summary>
-    public bool EndsOnContact { get; private set; }
-
     /// <summary>
     /// Works out the path from <paramref name="start"/> along <paramref name="forward"/>: at most <paramref name="reflections"/>
     /// passes sharing <paramref name="maxLength"/>, for a bullet of <paramref name="radius"/> whose lifetime covers
@@ -45,7 +42,6 @@ public sealed class ShotPath
         Points.Clear();
         Contacts.Clear();
         MarkerHit = null;
-        EndsOnContact = false;
         Points.Add(start);
         if (reflections < 1)
             return;
@@ -99,11 +95,9 @@ public sealed class ShotPath
                 openEnded = false;
             }
 
-            var leg = Points.Count - 1;
-            if (Sweep(physics, origin, dir, length, radius, leg, Contacts) is { } stop)
+            if (Sweep(physics, origin, dir, length, radius, Contacts) is { } stop)
             {
                 Points.Add(origin + dir * stop);
-                EndsOnContact = true;
                 return;
             }
             Points.Add(bounce ? chosen.Point : origin + dir * length);
@@ -129,7 +123,7 @@ public sealed class ShotPath
     /// <paramref name="length"/>, adding what it touches to <paramref name="contacts"/> in order up to the first thing that
     /// stops it. Returns the distance to that stop, or null when the bullet gets through.
     /// </summary>
-    public float? Sweep(PhysicsWorld physics, Vector3 from, Vector3 dir, float length, float radius, int leg, List<ShotContact> contacts)
+    public float? Sweep(PhysicsWorld physics, Vector3 from, Vector3 dir, float length, float radius, List<ShotContact> contacts)
     {
         var count = physics.SphereCastAll(from, dir, radius, length, _sweepHits, SweepMask);
         for (var i = 0; i < count; i++)
@@ -138,7 +132,7 @@ public sealed class ShotPath
             var kind = Classify(hit.Collider);
             if (kind == ShotContactKind.None)
                 continue;
-            contacts.Add(new ShotContact(hit.Collider, kind, hit.Point, leg));
+            contacts.Add(new ShotContact(hit.Collider, kind, hit.Point));
             if (kind != ShotContactKind.Character)
                 return hit.Distance;
         }
