@@ -21,6 +21,9 @@ public sealed class Time
     /// <summary>Seconds of game time in this frame; the physics step while physics steps run.</summary>
     public float DeltaTime => InPhysicsStep ? FixedStep : _frameDelta;
 
+    /// <summary>Seconds of game time in this frame, also while physics steps run (where <see cref="DeltaTime"/> is the physics step).</summary>
+    public float FrameDeltaTime => _frameDelta;
+
     /// <summary>Real seconds in this frame, not scaled.</summary>
     public float UnscaledDeltaTime { get; private set; }
 
