@@ -101,7 +101,8 @@ internal sealed partial class WindowHost
     {
         SetTraceLogLevel(TraceLogLevel.Warning);
         var msaa = Antialiasing.Configure(ConfigFlags.ResizableWindow, _environment);
-        InitWindow(DefaultWidth, DefaultHeight, Title);
+        var (width, height) = _options.WindowSize ?? (DefaultWidth, DefaultHeight);
+        InitWindow(width, height, Title);
         if (!IsWindowReady())
         {
             _stderr.WriteLine($"{CommandLine.ProgramName}: could not open a window (see the messages above)");
@@ -122,8 +123,9 @@ internal sealed partial class WindowHost
             _runtime = session.Runtime;
 
             // A script replays in the window on the fixed headless clock, so it plays as it does in tests.
+            var (screenWidth, screenHeight) = _options.HeadlessScreen(_script);
             using var player = _script is null ? null
-                : new InputScriptPlayer(_script, new HeadlessHost(_runtime, _script.ScreenWidth, _script.ScreenHeight) { Draw = _draw });
+                : new InputScriptPlayer(_script, new HeadlessHost(_runtime, screenWidth, screenHeight) { Draw = _draw });
             var frame = 0;
             while (frameLimit is null || frame < frameLimit)
             {
