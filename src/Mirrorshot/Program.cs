@@ -89,7 +89,8 @@ internal static class Program
     {
         var meter = FrameRateMeter.FromEnvironment(environment);
         using var session = GameSession.Start(options, environment, stdout, trace);
-        var host = new HeadlessHost(session.Runtime, framesPerSecond: options.FramesPerSecond);
+        var (width, height) = options.HeadlessScreen(null);
+        var host = new HeadlessHost(session.Runtime, width, height, options.FramesPerSecond);
         for (var i = 0; i < options.Frames!.Value; i++)
         {
             host.Step();
@@ -121,8 +122,8 @@ internal static class Program
             return ExitCodes.Usage;
         }
         using var session = GameSession.Start(options, environment, stdout, trace);
-        using var player = new InputScriptPlayer(script,
-            new HeadlessHost(session.Runtime, script.ScreenWidth, script.ScreenHeight, options.FramesPerSecond));
+        var (width, height) = options.HeadlessScreen(script);
+        using var player = new InputScriptPlayer(script, new HeadlessHost(session.Runtime, width, height, options.FramesPerSecond));
         var result = player.RunToEnd();
         if (options.Frames is { } n && n > result.Frames)
             player.Host.Step(n - result.Frames);

@@ -55,6 +55,31 @@ public class CommandLineTests
         Assert.Equal(Path.GetFullPath("session.script"), CommandLine.Parse(["--record", "session.script"]).RecordPath);
     }
 
+    [Theory]
+    [InlineData("720x1280", 720, 1280)]
+    [InlineData("200X8192", 200, 8192)]
+    [InlineData("8192x200", 8192, 200)]
+    public void Window_TakesWidthByHeight(string value, int width, int height)
+    {
+        Assert.Equal((width, height), CommandLine.Parse(["--window", value]).WindowSize);
+        Assert.Equal((width, height), CommandLine.Parse([$"--window={value}", "--headless", "--frames", "1"]).WindowSize);
+        Assert.Null(CommandLine.Parse([]).WindowSize);
+    }
+
+    [Fact]
+    public void HeadlessScreen_IsTheScriptsScreenLine_ThenTheWindowOption_ThenTheDefault()
+    {
+        var recorded = Mirrorshot.Engine.InputScript.Parse("screen 800 600\n0 key A", "a.script");
+        var plain = Mirrorshot.Engine.InputScript.Parse("0 key A", "b.script");
+        var portrait = CommandLine.Parse(["--window", "720x1280", "--headless", "--frames", "1"]);
+        var plainOptions = CommandLine.Parse(["--headless", "--frames", "1"]);
+
+        Assert.Equal((800, 600), portrait.HeadlessScreen(recorded));
+        Assert.Equal((720, 1280), portrait.HeadlessScreen(plain));
+        Assert.Equal((720, 1280), portrait.HeadlessScreen(null));
+        Assert.Equal((1280, 720), plainOptions.HeadlessScreen(plain));
+    }
+
     [Fact]
     public void Help_WinsOverMissingCombinations()
     {
@@ -85,6 +110,16 @@ public class CommandLineTests
     [InlineData(new[] { "--headless", "--frames", "3", "--fps", "241" }, "--fps", "1 to 240")]
     [InlineData(new[] { "--fps", "30" }, "--fps", "a window")]
     [InlineData(new[] { "--trace" }, "--trace needs a value")]
+    [InlineData(new[] { "--window" }, "--window needs a value (--window WxH)")]
+    [InlineData(new[] { "--window", "720" }, "--window needs WIDTHxHEIGHT", "'720'")]
+    [InlineData(new[] { "--window", "720x" }, "--window needs WIDTHxHEIGHT", "'720x'")]
+    [InlineData(new[] { "--window", "x1280" }, "--window needs WIDTHxHEIGHT", "'x1280'")]
+    [InlineData(new[] { "--window", "720x1280x2" }, "--window needs WIDTHxHEIGHT", "'720x1280x2'")]
+    [InlineData(new[] { "--window", "+720x1280" }, "--window needs WIDTHxHEIGHT", "'+720x1280'")]
+    [InlineData(new[] { "--window", "720 x 1280" }, "--window needs WIDTHxHEIGHT", "'720 x 1280'")]
+    [InlineData(new[] { "--window", "99999999999x720" }, "--window needs WIDTHxHEIGHT", "'99999999999x720'")]
+    [InlineData(new[] { "--window", "199x720" }, "--window takes sides of 200 to 8192 pixels", "'199x720'")]
+    [InlineData(new[] { "--window", "720x8193" }, "--window takes sides of 200 to 8192 pixels", "'720x8193'")]
     public void BadArguments_GiveOneLineNamingOptionAndValue(string[] args, string expected, string? alsoExpected = null)
     {
         var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));

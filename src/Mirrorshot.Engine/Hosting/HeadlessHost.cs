@@ -5,6 +5,7 @@ namespace Mirrorshot.Engine;
 /// <summary>
 /// Drives a runtime without a window: a fixed frame time (1/60 s unless asked otherwise) and input given as
 /// calls, so a run is the same every time. Pointer positions are viewport fractions (0..1, origin bottom left).
+/// Like a mouse, the primary and secondary buttons share one pointer position.
 /// </summary>
 public sealed class HeadlessHost
 {
@@ -32,6 +33,10 @@ public sealed class HeadlessHost
     private bool _held;
     private bool _down;
     private bool _up;
+    private bool _secondaryHeld;
+    private bool _secondaryDown;
+    private bool _secondaryUp;
+    private float _scroll;
     private Vector2 _position;
     private Vector2 _lastPosition;
 
@@ -66,6 +71,25 @@ public sealed class HeadlessHost
         _held = false;
     }
 
+    /// <summary>Moves the pointer to a viewport point and presses the secondary (right) button in the next frame.</summary>
+    public void SecondaryDown(Vector2 viewport)
+    {
+        // The primary, if held, sees the jump as a move.
+        _position = ToScreen(viewport);
+        _secondaryDown = true;
+        _secondaryHeld = true;
+    }
+
+    /// <summary>Lifts the secondary button in the next frame.</summary>
+    public void SecondaryUp()
+    {
+        _secondaryUp = true;
+        _secondaryHeld = false;
+    }
+
+    /// <summary>Turns the wheel by <paramref name="notches"/> in the next frame (positive away from the player); calls add up.</summary>
+    public void Scroll(float notches) => _scroll += notches;
+
     public void PressKey(Key key) => _keys.Add(key);
 
     /// <summary>Types <paramref name="text"/> in the next frame, as a keyboard's text entry delivers it.</summary>
@@ -75,14 +99,28 @@ public sealed class HeadlessHost
     public void Drag(Vector2 from, Vector2 to, int frames = 20)
     {
         PointerDown(from);
+        MoveAndStep(from, to, frames);
+        PointerUp();
+        Step();
+    }
+
+    /// <summary>As <see cref="Drag"/>, with the secondary button.</summary>
+    public void SecondaryDrag(Vector2 from, Vector2 to, int frames = 20)
+    {
+        SecondaryDown(from);
+        MoveAndStep(from, to, frames);
+        SecondaryUp();
+        Step();
+    }
+
+    private void MoveAndStep(Vector2 from, Vector2 to, int frames)
+    {
         Step();
         for (var i = 1; i <= frames; i++)
         {
             PointerMove(Vector2.Lerp(from, to, i / (float)frames));
             Step();
         }
-        PointerUp();
-        Step();
     }
 
     public void Step(int frames = 1)
@@ -113,6 +151,8 @@ public sealed class HeadlessHost
             var phase = _down ? TouchPhase.Began : _up ? TouchPhase.Ended : _position != _lastPosition ? TouchPhase.Moved : TouchPhase.Stationary;
             input.AddTouch(new Touch(0, _position, _position - _lastPosition, phase));
         }
+        input.SetSecondary(_secondaryDown, _secondaryHeld, _secondaryUp);
+        input.AddScroll(_scroll);
         foreach (var key in _keys)
             input.SetKey(key, pressedThisFrame: true, held: false);
         _keys.Clear();
@@ -121,6 +161,8 @@ public sealed class HeadlessHost
         _typed.Clear();
         _lastPosition = _position;
         _down = _up = false;
+        _secondaryDown = _secondaryUp = false;
+        _scroll = 0;
         Runtime.Frame(FrameTime, Draw);
     }
 

@@ -9,7 +9,7 @@ namespace Mirrorshot.Engine;
 /// <param name="Frame">The frame, counted from 0, whose start time is the first at or after the event's time.</param>
 public sealed record InputEvent(int Line, int Frame, InputVerb Verb)
 {
-    /// <summary>Where the pointer goes down or moves to (down, move, tap), or where a drag starts.</summary>
+    /// <summary>Where the pointer goes down or moves to (down, move, tap and their right-button forms), or where a drag starts.</summary>
     public Vector2 Position { get; init; }
 
     /// <summary>Where a drag ends.</summary>
@@ -19,6 +19,9 @@ public sealed record InputEvent(int Line, int Frame, InputVerb Verb)
     public int DurationFrames { get; init; }
 
     public Key Key { get; init; }
+
+    /// <summary>Wheel notches (scroll), positive away from the player; four decimals kept.</summary>
+    public float Notches { get; init; }
 
     /// <summary>The typed text (type) or the expected log line (expect-log).</summary>
     public string Text { get; init; } = "";

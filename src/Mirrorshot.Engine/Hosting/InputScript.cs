@@ -16,6 +16,8 @@ namespace Mirrorshot.Engine;
 /// f90   down 0.25 0.5              # f90: frame 90 (1.5 s)
 /// 1.60  move 0.3 0.5
 /// 1.70  up
+/// 1.80  rdrag 0.5 0.5 0.6 0.5 0.2  # the same with the right button
+/// 1.80  scroll 1                   # one wheel notch away from the player; -0.5 is half a notch back
 /// 2.00  key Space                  # the engine's Key names, any case
 /// 2.00  type "hello"               # typed text; bare words or a quoted string with \" \\ \uXXXX
 /// 6.00  expect-log "Player level complete state"
@@ -31,13 +33,15 @@ namespace Mirrorshot.Engine;
 /// <para>Verbs: <c>down X Y</c>, <c>move X Y</c> (held or hovering), <c>up</c>, <c>tap X Y</c> (down, then up in
 /// the next frame), <c>drag X1 Y1 X2 Y2 DURATION</c> (down; moves in each of the following frames until
 /// DURATION, in seconds or as <c>fN</c> frames, has passed, the last one at the end point; up in the frame
-/// after), <c>key NAME</c> (pressed for one frame), <c>type TEXT</c>, <c>wait</c> (the run lasts at least until
+/// after), <c>rdown X Y</c>, <c>rmove X Y</c>, <c>rup</c> and <c>rdrag X1 Y1 X2 Y2 DURATION</c> (the same with
+/// the right button; there is one pointer, so <c>move</c> and <c>rmove</c> both move it), <c>scroll N</c>
+/// (N wheel notches in that frame, positive away from the player, fractions allowed), <c>key NAME</c> (pressed for one frame), <c>type TEXT</c>, <c>wait</c> (the run lasts at least until
 /// then), <c>end</c> (the run stops before the frame at that time; nothing may follow it), and
 /// <c>expect-log TEXT</c> (the run fails unless the debug log has written exactly that line in a frame
 /// before that time). Without <c>end</c> the run stops after the frame of the last event.</para>
-/// <para>Pointer events must make sense in order: no down while the pointer is down, no up while it is
-/// up, no press in the frame of a release, and nothing else on the pointer while a tap or drag is
-/// under way.</para>
+/// <para>Pointer events must make sense in order: no down while that button is down, no up while it is
+/// up, no press in the frame of that button's release, and nothing else on the pointer (either button)
+/// while a tap or drag is under way.</para>
 /// </remarks>
 public sealed class InputScript
 {
@@ -53,6 +57,9 @@ public sealed class InputScript
     /// <summary>Longest drag, in seconds.</summary>
     public const int MaxDragSeconds = 600;
 
+    /// <summary>Most wheel notches one scroll line may turn, either way.</summary>
+    public const int MaxScrollNotches = 1000;
+
     /// <summary>Frames per second of the clock scripts are timed on (the headless host's).</summary>
     public const int FramesPerSecond = 60;
 
@@ -60,7 +67,7 @@ public sealed class InputScript
     public const int DefaultScreenWidth = 1280;
     public const int DefaultScreenHeight = 720;
 
-    internal const string VerbList = "down, move, up, key, type, drag, tap, wait, end, expect-log";
+    internal const string VerbList = "down, move, up, key, type, drag, tap, rdown, rmove, rup, rdrag, scroll, wait, end, expect-log";
 
     internal InputScript(string fileName, IReadOnlyList<InputEvent> events, int frameCount, int? screenWidth, int? screenHeight)
     {

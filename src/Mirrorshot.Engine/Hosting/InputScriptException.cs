@@ -2,7 +2,7 @@ namespace Mirrorshot.Engine;
 
 /// <summary>
 /// An input script that cannot be read. The message names the file, the line and the fault:
-/// <c>solutions/level-03-win.script:12: "dwon" is not a verb (down, move, up, key, type, drag, tap, wait, end, expect-log)</c>.
+/// <c>solutions/level-03-win.script:12: "dwon" is not a verb (down, move, up, key, type, drag, tap, rdown, rmove, rup, rdrag, scroll, wait, end, expect-log)</c>.
 /// </summary>
 public sealed class InputScriptException : Exception
 {

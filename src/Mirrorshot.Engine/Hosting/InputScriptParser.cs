@@ -24,6 +24,11 @@ internal sealed class InputScriptParser(string fileName)
         ["type"] = InputVerb.Type,
         ["drag"] = InputVerb.Drag,
         ["tap"] = InputVerb.Tap,
+        ["rdown"] = InputVerb.SecondaryDown,
+        ["rmove"] = InputVerb.SecondaryMove,
+        ["rup"] = InputVerb.SecondaryUp,
+        ["rdrag"] = InputVerb.SecondaryDrag,
+        ["scroll"] = InputVerb.Scroll,
         ["wait"] = InputVerb.Wait,
         ["end"] = InputVerb.End,
         ["expect-log"] = InputVerb.ExpectLog,
@@ -38,11 +43,9 @@ internal sealed class InputScriptParser(string fileName)
     private decimal _lastPosition;
     private string? _lastTime;
 
-    // The pointer as the events so far leave it.
-    private bool _held;
-    private int _heldLine;
-    private int _lastReleaseFrame = -1;
-    private int _lastReleaseLine;
+    // The buttons as the events so far leave them; both move the one pointer, which a tap or drag owns while under way.
+    private readonly Button _primary = new("the pointer", "up");
+    private readonly Button _secondary = new("the right button", "rup");
     private int _busyUntil = -1;
     private int _busyLine;
     private string _busyVerb = "";
@@ -105,34 +108,42 @@ internal sealed class InputScriptParser(string fileName)
         switch (verb)
         {
             case InputVerb.Down:
+            case InputVerb.SecondaryDown:
                 ev = ev with { Position = Point(name, args, "X Y") };
-                Press(frame, name);
-                _held = true;
-                _heldLine = _line;
+                Press(frame, name, ButtonOf(verb));
+                ButtonOf(verb).Hold(_line);
                 Input(frame);
                 break;
             case InputVerb.Move:
+            case InputVerb.SecondaryMove:
                 ev = ev with { Position = Point(name, args, "X Y") };
                 NotBusy(frame, name);
                 Input(frame);
                 break;
             case InputVerb.Up:
+            case InputVerb.SecondaryUp:
                 NoArguments(name, args);
                 NotBusy(frame, name);
-                if (!_held)
-                    throw Error("up, but the pointer is not down");
-                Release(frame);
+                var button = ButtonOf(verb);
+                if (!button.Held)
+                    throw Error($"{name}, but {button.Noun} is not down");
+                button.Release(frame, _line);
                 Input(frame);
                 break;
             case InputVerb.Tap:
                 ev = ev with { Position = Point(name, args, "X Y") };
-                Press(frame, name);
-                Occupy(frame + 1, name);
+                Press(frame, name, _primary);
+                Occupy(frame + 1, name, _primary);
                 break;
             case InputVerb.Drag:
+            case InputVerb.SecondaryDrag:
                 ev = Drag(ev, position, name, args);
-                Press(frame, name);
-                Occupy(frame + ev.DurationFrames + 1, name);
+                Press(frame, name, ButtonOf(verb));
+                Occupy(frame + ev.DurationFrames + 1, name, ButtonOf(verb));
+                break;
+            case InputVerb.Scroll:
+                ev = ev with { Notches = Notches(name, args) };
+                Input(frame);
                 break;
             case InputVerb.Key:
                 ev = ev with { Key = KeyName(args) };
@@ -181,13 +192,16 @@ internal sealed class InputScriptParser(string fileName)
 
     // ---- The pointer ---------------------------------------------------------------------------
 
-    private void Press(int frame, string verb)
+    private Button ButtonOf(InputVerb verb) =>
+        verb is InputVerb.SecondaryDown or InputVerb.SecondaryUp or InputVerb.SecondaryDrag ? _secondary : _primary;
+
+    private void Press(int frame, string verb, Button button)
     {
         NotBusy(frame, verb);
-        if (_held)
-            throw Error($"{verb}, but the pointer is already down (line {_heldLine}); lift it with up first");
-        if (frame == _lastReleaseFrame)
-            throw Error($"{verb} in the frame of the release on line {_lastReleaseLine}; press from the next frame on (1/60 s later)");
+        if (button.Held)
+            throw Error($"{verb}, but {button.Noun} is already down (line {button.HeldLine}); lift it with {button.UpVerb} first");
+        if (frame == button.LastReleaseFrame)
+            throw Error($"{verb} in the frame of the release on line {button.LastReleaseLine}; press from the next frame on (1/60 s later)");
     }
 
     private void NotBusy(int frame, string verb)
@@ -196,20 +210,13 @@ internal sealed class InputScriptParser(string fileName)
             throw Error($"{verb} while the {_busyVerb} on line {_busyLine} is under way (it lets go at {InputScript.FormatTime(_busyUntil)} s); pointer events must come after it");
     }
 
-    private void Release(int frame)
-    {
-        _held = false;
-        _lastReleaseFrame = frame;
-        _lastReleaseLine = _line;
-    }
-
     /// <summary>A tap or drag owns the pointer until <paramref name="releaseFrame"/>.</summary>
-    private void Occupy(int releaseFrame, string verb)
+    private void Occupy(int releaseFrame, string verb, Button button)
     {
         _busyUntil = releaseFrame;
         _busyLine = _line;
         _busyVerb = verb;
-        Release(releaseFrame);
+        button.Release(releaseFrame, _line);
         Input(releaseFrame);
     }
 
@@ -255,6 +262,18 @@ internal sealed class InputScriptParser(string fileName)
         if (!(value >= -1 && value <= 2))
             throw Error($"{axis} {token.Text} is far off the screen; viewport fractions run from 0 to 1 (-1 to 2 for a pointer dragged past the edge)");
         return (float)InputScript.SnapFraction(value);
+    }
+
+    private float Notches(string verb, List<Token> args)
+    {
+        if (args.Count != 1)
+            throw Error($"{verb} needs N, the wheel notches (positive away from the player), got {Count(args.Count)}");
+        var token = args[0];
+        if (token.Quoted || !double.TryParse(token.Text, NumberStyles.AllowDecimalPoint | NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var notches) || !double.IsFinite(notches))
+            throw Error($"\"{token.Text}\" is not a number of notches (like 1, -2 or 0.5)");
+        if (Math.Abs(notches) > InputScript.MaxScrollNotches)
+            throw Error($"a scroll turns at most {InputScript.MaxScrollNotches} notches at once, got {token.Text}");
+        return (float)InputScript.SnapFraction(notches);
     }
 
     private Key KeyName(List<Token> args)
@@ -389,6 +408,30 @@ internal sealed class InputScriptParser(string fileName)
             }
         }
         throw Error("the quoted text is not closed (a \" is missing)");
+    }
+
+    /// <summary>One button as the events so far leave it.</summary>
+    private sealed class Button(string noun, string upVerb)
+    {
+        public string Noun { get; } = noun;
+        public string UpVerb { get; } = upVerb;
+        public bool Held { get; private set; }
+        public int HeldLine { get; private set; }
+        public int LastReleaseFrame { get; private set; } = -1;
+        public int LastReleaseLine { get; private set; }
+
+        public void Hold(int line)
+        {
+            Held = true;
+            HeldLine = line;
+        }
+
+        public void Release(int frame, int line)
+        {
+            Held = false;
+            LastReleaseFrame = frame;
+            LastReleaseLine = line;
+        }
     }
 
     private InputScriptException Error(string problem) => Error(_line, problem);

@@ -32,7 +32,8 @@ public sealed class InputScriptPlayer : IDisposable
         var ordered = _steps.OrderBy(s => s.Frame).ToList();
         _steps.Clear();
         _steps.AddRange(OnHostClock(ordered, host.FramesPerSecond));
-        FrameCount = ToHostFrame(script.FrameCount, host.FramesPerSecond);
+        // A slower clock can push a drag's moves and release past the script's last frame; they are still delivered.
+        FrameCount = Math.Max(ToHostFrame(script.FrameCount, host.FramesPerSecond), _steps.Count == 0 ? 0 : _steps[^1].Frame + 1);
         if (_wanted.Count > 0)
             host.Runtime.Log.LineWritten += OnLine;
     }
@@ -128,19 +129,30 @@ public sealed class InputScriptPlayer : IDisposable
             case InputVerb.Down:
             case InputVerb.Move:
             case InputVerb.Up:
+            case InputVerb.SecondaryDown:
+            case InputVerb.SecondaryUp:
             case InputVerb.Key:
             case InputVerb.Type:
                 _steps.Add(new Step(ev.Frame, ev.Verb, ev.Position, ev.Key, ev.Text));
+                break;
+            case InputVerb.SecondaryMove:
+                // One pointer: a move is a move whichever button is held.
+                _steps.Add(new Step(ev.Frame, InputVerb.Move, ev.Position));
+                break;
+            case InputVerb.Scroll:
+                _steps.Add(new Step(ev.Frame, InputVerb.Scroll, Notches: ev.Notches));
                 break;
             case InputVerb.Tap:
                 _steps.Add(new Step(ev.Frame, InputVerb.Down, ev.Position));
                 _steps.Add(new Step(ev.Frame + 1, InputVerb.Up));
                 break;
             case InputVerb.Drag:
-                _steps.Add(new Step(ev.Frame, InputVerb.Down, ev.Position));
+            case InputVerb.SecondaryDrag:
+                var secondary = ev.Verb == InputVerb.SecondaryDrag;
+                _steps.Add(new Step(ev.Frame, secondary ? InputVerb.SecondaryDown : InputVerb.Down, ev.Position));
                 for (var i = 1; i <= ev.DurationFrames; i++)
                     _steps.Add(new Step(ev.Frame + i, InputVerb.Move, DragPoint(ev, i)));
-                _steps.Add(new Step(ev.Frame + ev.DurationFrames + 1, InputVerb.Up));
+                _steps.Add(new Step(ev.Frame + ev.DurationFrames + 1, secondary ? InputVerb.SecondaryUp : InputVerb.Up));
                 break;
             case InputVerb.ExpectLog:
                 _wanted.Add(ev.Text);
@@ -164,6 +176,9 @@ public sealed class InputScriptPlayer : IDisposable
             case InputVerb.Down: Host.PointerDown(step.Position); break;
             case InputVerb.Move: Host.PointerMove(step.Position); break;
             case InputVerb.Up: Host.PointerUp(); break;
+            case InputVerb.SecondaryDown: Host.SecondaryDown(step.Position); break;
+            case InputVerb.SecondaryUp: Host.SecondaryUp(); break;
+            case InputVerb.Scroll: Host.Scroll(step.Notches); break;
             case InputVerb.Key: Host.PressKey(step.Key); break;
             case InputVerb.Type: Host.TypeText(step.Text); break;
         }
@@ -187,9 +202,9 @@ public sealed class InputScriptPlayer : IDisposable
         foreach (var step in steps)
         {
             var frame = Math.Max(ToHostFrame(step.Frame, fps), last);
-            // The pointer says one thing a frame: a press, moves (the last of a frame wins) or a release. Sharing a
-            // frame, a move would hide where the press was, and a release the last move.
-            if (step.Verb is InputVerb.Down or InputVerb.Move or InputVerb.Up)
+            // The pointer says one thing a frame: a press, moves (the last of a frame wins) or a release, of either
+            // button. Sharing a frame, a move would hide where the press was, and a release the last move.
+            if (step.Verb is InputVerb.Down or InputVerb.Move or InputVerb.Up or InputVerb.SecondaryDown or InputVerb.SecondaryUp)
             {
                 if (step.Verb != pointerVerb && frame <= pointerFrame)
                     frame = pointerFrame + 1;
@@ -202,5 +217,5 @@ public sealed class InputScriptPlayer : IDisposable
         return mapped;
     }
 
-    private readonly record struct Step(int Frame, InputVerb Verb, Vector2 Position = default, Key Key = Key.None, string Text = "");
+    private readonly record struct Step(int Frame, InputVerb Verb, Vector2 Position = default, Key Key = Key.None, string Text = "", float Notches = 0);
 }

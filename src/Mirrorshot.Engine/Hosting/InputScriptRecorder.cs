@@ -6,8 +6,9 @@ namespace Mirrorshot.Engine;
 /// <summary>
 /// Writes a live session's input as an <see cref="InputScript"/>. The host calls <see cref="RecordFrame"/>
 /// once a frame, after it has filled the input and with the frame time it gives the runtime; the
-/// recorder writes pointer presses, moves (only when the position changed) and releases, key presses
-/// and typed text, then <c>end</c> when it is disposed.
+/// recorder writes presses and releases of both buttons, moves (only when the position changed; <c>rmove</c>
+/// while only the right button is held), wheel turns, key presses and typed text, then <c>end</c> when it is
+/// disposed.
 /// </summary>
 /// <remarks>
 /// Each live frame is filed under the 1/60 s frame whose start is nearest its own start in game time,
@@ -30,15 +31,17 @@ public sealed class InputScriptRecorder : IDisposable
     private readonly bool _ownsWriter;
     private readonly List<string> _pending = [];
     private readonly bool[] _pendingKeys = new bool[Enum.GetValues<Key>().Length];
+    private readonly Button _primary = new(0, "down", "up");
+    private readonly Button _secondary = new(1, "rdown", "rup");
+    // Which buttons have a press or release in the frame being collected.
+    private readonly bool[] _pendingEdges = new bool[2];
     private int _pendingFrame = -1;
-    private bool _pendingEdge;
     private bool _pendingEndsWithMove;
     private int _lastWrittenFrame = -1;
     private int _written;
     private long _chars;
     private long _pendingChars;
     private double _elapsed;
-    private bool _held;
     // A headless replay starts with the pointer at the origin.
     private string _x = InputScript.FormatFraction(0);
     private string _y = InputScript.FormatFraction(0);
@@ -86,12 +89,10 @@ public sealed class InputScriptRecorder : IDisposable
         if (Full)
             return;
 
-        // A lift the recorder never saw (focus lost while held) or a press while held (lift and press in one
-        // live frame) is written as a release, then the press a frame later, so the script stays well ordered.
-        var liftFirst = _held && (input.PointerDown || !input.PointerHeld);
-        var press = input.PointerDown || (!_held && input.PointerHeld && !input.PointerUp);
+        var primary = _primary.Read(input.PointerDown, input.PointerHeld, input.PointerUp);
+        var secondary = _secondary.Read(input.SecondaryDown, input.SecondaryHeld, input.SecondaryUp);
         var frame = Math.Max((int)Math.Round(start * InputScript.FramesPerSecond, MidpointRounding.AwayFromZero), Math.Max(_pendingFrame, 0));
-        if (frame == _pendingFrame && Conflicts(input, liftFirst || press))
+        if (frame == _pendingFrame && Conflicts(input, primary, secondary))
             frame++;
 
         var x = InputScript.FormatFraction(input.PointerPosition.X / input.ScreenWidth);
@@ -99,30 +100,15 @@ public sealed class InputScriptRecorder : IDisposable
         var moved = x != _x || y != _y;
         _x = x;
         _y = y;
-        if (liftFirst)
-        {
-            if (moved && !press)
-                Put(frame, $"move {x} {y}", move: true);
-            moved = false;
-            Put(frame, "up", edge: true);
-            _held = false;
-            if (press)
-                frame++;
-        }
-        if (press)
-        {
-            // The press carries the position.
-            moved = false;
-            Put(frame, $"down {x} {y}", edge: true);
-            _held = true;
-            if (!input.PointerHeld)
-            {
-                Put(frame, "up", edge: true);
-                _held = false;
-            }
-        }
+        frame = WriteEdges(frame, _primary, primary, input.PointerHeld, ref moved);
+        frame = WriteEdges(frame, _secondary, secondary, input.SecondaryHeld, ref moved);
         if (moved)
-            Put(frame, $"move {x} {y}", move: true);
+            Put(frame, $"{MoveVerb()} {x} {y}", move: true);
+
+        // A wheel spun past what a script line takes is written as the most it takes, so the file still reads.
+        var notches = InputScript.SnapFraction(Math.Clamp(input.ScrollDelta, -InputScript.MaxScrollNotches, InputScript.MaxScrollNotches));
+        if (notches != 0 && double.IsFinite(notches))
+            Put(frame, string.Create(CultureInfo.InvariantCulture, $"scroll {notches:0.####}"));
 
         foreach (var key in Keys)
         {
@@ -179,9 +165,9 @@ public sealed class InputScriptRecorder : IDisposable
     }
 
     /// <summary>Whether this live frame has a press, release or key that the frame being collected already holds from an earlier live frame.</summary>
-    private bool Conflicts(InputState input, bool pointerEdge)
+    private bool Conflicts(InputState input, Edges primary, Edges secondary)
     {
-        if (pointerEdge && _pendingEdge)
+        if ((primary.Any && _pendingEdges[_primary.Index]) || (secondary.Any && _pendingEdges[_secondary.Index]))
             return true;
         foreach (var key in Keys)
             if (_pendingKeys[(int)key] && input.KeyPressed(key))
@@ -189,7 +175,38 @@ public sealed class InputScriptRecorder : IDisposable
         return false;
     }
 
-    private void Put(int frame, string body, bool edge = false, bool move = false)
+    /// <summary>Writes one button's release and press at the pointer; returns the frame later lines go in.</summary>
+    private int WriteEdges(int frame, Button button, Edges edges, bool held, ref bool moved)
+    {
+        if (edges.LiftFirst)
+        {
+            // The release is where the pointer is now.
+            if (moved && !edges.Press)
+                Put(frame, $"{MoveVerb()} {_x} {_y}", move: true);
+            moved = false;
+            Put(frame, button.UpVerb, button.Index);
+            button.Held = false;
+            if (edges.Press)
+                frame++;
+        }
+        if (edges.Press)
+        {
+            // The press carries the position.
+            moved = false;
+            Put(frame, $"{button.DownVerb} {_x} {_y}", button.Index);
+            button.Held = true;
+            if (!held)
+            {
+                Put(frame, button.UpVerb, button.Index);
+                button.Held = false;
+            }
+        }
+        return frame;
+    }
+
+    private string MoveVerb() => _secondary.Held && !_primary.Held ? "rmove" : "move";
+
+    private void Put(int frame, string body, int edgeOf = -1, bool move = false)
     {
         if (Full)
             return;
@@ -197,7 +214,7 @@ public sealed class InputScriptRecorder : IDisposable
         {
             Flush();
             _pendingFrame = frame;
-            _pendingEdge = false;
+            Array.Clear(_pendingEdges);
             Array.Clear(_pendingKeys);
         }
         if (_written + _pending.Count >= InputScript.MaxEvents - 1 || _chars + _pendingChars + LineLength(body) >= InputScript.MaxChars - Reserve)
@@ -219,7 +236,8 @@ public sealed class InputScriptRecorder : IDisposable
         }
         _pendingChars += LineLength(body);
         _pendingEndsWithMove = move;
-        _pendingEdge |= edge;
+        if (edgeOf >= 0)
+            _pendingEdges[edgeOf] = true;
     }
 
     private void Flush()
@@ -244,5 +262,25 @@ public sealed class InputScriptRecorder : IDisposable
     {
         _writer.WriteLine(line);
         _chars += line.Length + _writer.NewLine.Length;
+    }
+
+    /// <summary>What one live frame does to a button, against what the script written so far says.</summary>
+    /// <param name="LiftFirst">A release to write first: one the recorder never saw (focus lost while held), or before a press while held (lifted and pressed in one live frame).</param>
+    /// <param name="Press">A press to write.</param>
+    private readonly record struct Edges(bool LiftFirst, bool Press)
+    {
+        public bool Any => LiftFirst || Press;
+    }
+
+    /// <summary>A button as the script written so far leaves it.</summary>
+    private sealed class Button(int index, string downVerb, string upVerb)
+    {
+        public int Index { get; } = index;
+        public string DownVerb { get; } = downVerb;
+        public string UpVerb { get; } = upVerb;
+        public bool Held { get; set; }
+
+        public Edges Read(bool down, bool held, bool up) =>
+            new(Held && (down || !held), down || (!Held && held && !up));
     }
 }

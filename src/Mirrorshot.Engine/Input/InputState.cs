@@ -19,6 +19,15 @@ public sealed class InputState
     public bool PointerHeld { get; private set; }
     public bool PointerUp { get; private set; }
     public Vector2 PointerPosition { get; private set; }
+
+    /// <summary>The secondary (right) mouse button went down this frame. It moves the same pointer as the primary.</summary>
+    public bool SecondaryDown { get; private set; }
+    public bool SecondaryHeld { get; private set; }
+    public bool SecondaryUp { get; private set; }
+
+    /// <summary>Mouse wheel notches turned this frame: positive away from the player (up), fractional from smooth wheels and touchpads.</summary>
+    public float ScrollDelta { get; private set; }
+
     public int TouchCount { get; private set; }
     public int ScreenWidth { get; private set; } = 1280;
     public int ScreenHeight { get; private set; } = 720;
@@ -46,6 +55,8 @@ public sealed class InputState
         ScreenWidth = Math.Max(1, screenWidth);
         ScreenHeight = Math.Max(1, screenHeight);
         PointerDown = PointerUp = false;
+        SecondaryDown = SecondaryUp = false;
+        ScrollDelta = 0;
         TouchCount = 0;
         _typedCount = 0;
         Array.Clear(_keysPressed);
@@ -59,6 +70,17 @@ public sealed class InputState
         PointerUp = up;
         PointerPosition = position;
     }
+
+    /// <summary>The secondary button this frame: whether it went down, is held, went up.</summary>
+    public void SetSecondary(bool down, bool held, bool up)
+    {
+        SecondaryDown = down;
+        SecondaryHeld = held;
+        SecondaryUp = up;
+    }
+
+    /// <summary>Adds wheel notches to this frame's <see cref="ScrollDelta"/>.</summary>
+    public void AddScroll(float notches) => ScrollDelta += notches;
 
     public void AddTouch(Touch touch)
     {

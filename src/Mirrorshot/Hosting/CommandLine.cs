@@ -12,6 +12,10 @@ internal static class CommandLine
     /// <summary>Frames a window run takes before its screenshot when no frame count is given.</summary>
     public const int DefaultScreenshotFrames = 120;
 
+    /// <summary>The smallest and largest side --window takes, in pixels.</summary>
+    public const int MinWindowSide = 200;
+    public const int MaxWindowSide = 8192;
+
     public static readonly IReadOnlyList<CommandLineOption> Options =
     [
         new("--headless", null, "Run without a window, on a fixed clock of 1/60 s a frame unless --fps says otherwise (needs --frames).",
@@ -24,6 +28,9 @@ internal static class CommandLine
             static (o, v) => o.TracePath = FullPath("--trace", v)),
         new("--data-dir", "DIR", "Keep the save, preferences and log in DIR instead of the user's data folder.",
             static (o, v) => o.DataDirectory = v),
+        new("--window", "WxH",
+            $"Open the window W by H pixels (each {MinWindowSide} to {MaxWindowSide}; default {WindowHost.DefaultWidth}x{WindowHost.DefaultHeight}; 720x1280 is portrait). Headless, the screen size the game sees, unless a script names its own.",
+            static (o, v) => o.WindowSize = WindowSize("--window", v)),
         new("--screenshot", "FILE",
             $"Save the last frame as a PNG to FILE (window only; after {DefaultScreenshotFrames} frames unless --frames is given).",
             static (o, v) => o.ScreenshotPath = PngPath("--screenshot", v)),
@@ -125,6 +132,18 @@ internal static class CommandLine
         if (n > HeadlessHost.MaxFramesPerSecond)
             throw new CommandLineException($"{name} takes {HeadlessHost.MinFramesPerSecond} to {HeadlessHost.MaxFramesPerSecond} frames a second, got '{value}'");
         return n;
+    }
+
+    private static (int Width, int Height) WindowSize(string name, string value)
+    {
+        var x = value.IndexOfAny(['x', 'X']);
+        if (x < 0
+            || !int.TryParse(value.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out var width)
+            || !int.TryParse(value.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var height))
+            throw new CommandLineException($"{name} needs WIDTHxHEIGHT in pixels, like 1280x720, got '{value}'");
+        if (width is < MinWindowSide or > MaxWindowSide || height is < MinWindowSide or > MaxWindowSide)
+            throw new CommandLineException($"{name} takes sides of {MinWindowSide} to {MaxWindowSide} pixels, got '{value}'");
+        return (width, height);
     }
 
     private static int PositiveInteger(string name, string value)

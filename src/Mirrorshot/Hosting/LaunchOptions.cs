@@ -33,6 +33,17 @@ internal sealed class LaunchOptions
     /// <summary>Where a window session's input is written as a script, or null.</summary>
     public string? RecordPath { get; set; }
 
+    /// <summary>The window's size in pixels (--window), or null for the default.</summary>
+    public (int Width, int Height)? WindowSize { get; set; }
+
+    /// <summary>
+    /// The screen a headless run (or a script replayed in the window) hands the game: the script's own
+    /// <c>screen</c> line, which is the screen it was made on, else --window, else the default.
+    /// </summary>
+    public (int Width, int Height) HeadlessScreen(Mirrorshot.Engine.InputScript? script) =>
+        script is { HasScreenSize: true } ? (script.ScreenWidth, script.ScreenHeight)
+        : WindowSize ?? (Mirrorshot.Engine.InputScript.DefaultScreenWidth, Mirrorshot.Engine.InputScript.DefaultScreenHeight);
+
     /// <summary>Put the keyboard debug drivers in the scene.</summary>
     public bool DebugKeys { get; set; }
 }

@@ -7,8 +7,9 @@ namespace Mirrorshot;
 /// Clicks the window library cannot see. It samples the mouse button once a poll, so a press and a release that
 /// arrive between two polls (a fast click, or one a tool sends) leave the button as it was and vanish. A second
 /// connection to the X server, listening to the raw button events that every client may hear, counts them; the
-/// host turns a click the library missed into a press and a release. Only the left button, only while the window
-/// has the focus and the pointer is over it. Without X input extensions it stays silent.
+/// host turns a click the library missed into a press and a release. The left and right buttons (the wheel's
+/// notches also come as buttons, but the library counts those itself), only while the window has the focus and
+/// the pointer is over it. Without X input extensions it stays silent.
 /// </summary>
 internal sealed unsafe class RawClicks : IDisposable
 {
@@ -17,11 +18,13 @@ internal sealed unsafe class RawClicks : IDisposable
     private const int RawButtonRelease = 16;
     private const int AllMasterDevices = 1;
     private const int LeftButton = 1;
+    private const int RightButton = 3;
 
     private nint _display;
     private readonly int _opcode;
-    private int _presses;
-    private int _releases;
+    // Counted by X button number; only the left and right ones are read.
+    private readonly int[] _presses = new int[RightButton + 1];
+    private readonly int[] _releases = new int[RightButton + 1];
 
     private RawClicks(nint display, int opcode)
     {
@@ -59,25 +62,27 @@ internal sealed unsafe class RawClicks : IDisposable
     }
 
     /// <summary>
-    /// The left-button click that arrived since the last poll and that the library's own <paramref name="pressed"/>,
-    /// <paramref name="released"/> and <paramref name="held"/> do not show: true when one must be added.
+    /// The click of the left (or, with <paramref name="right"/>, the right) button that arrived since the last poll
+    /// and that the library's own <paramref name="pressed"/>, <paramref name="released"/> and <paramref name="held"/>
+    /// for that button do not show: true when one must be added.
     /// </summary>
-    public bool MissedClick(bool pressed, bool released, bool held)
+    public bool MissedClick(bool pressed, bool released, bool held, bool right = false)
     {
         Drain();
+        var button = right ? RightButton : LeftButton;
         if (pressed || released || held)
         {
             // The library saw this one; what is counted belongs to it.
-            _presses = _releases = 0;
+            _presses[button] = _releases[button] = 0;
             return false;
         }
-        if (_presses == 0 || _releases == 0)
+        if (_presses[button] == 0 || _releases[button] == 0)
         {
             // Half a click so far (its release may still be on the way); a lone release is stale.
-            _releases = 0;
+            _releases[button] = 0;
             return false;
         }
-        _presses = _releases = 0;
+        _presses[button] = _releases[button] = 0;
         return IsWindowFocused() && Over(GetMousePosition());
     }
 
@@ -93,10 +98,13 @@ internal sealed unsafe class RawClicks : IDisposable
             if (cookie->Header.Type != GenericEvent || cookie->Header.Extension != _opcode || XGetEventData(_display, cookie) == 0)
                 continue;
             var detail = ((RawEvent*)cookie->Data)->Detail;
-            if (detail == LeftButton && cookie->Header.EventType == RawButtonPress)
-                _presses++;
-            else if (detail == LeftButton && cookie->Header.EventType == RawButtonRelease)
-                _releases++;
+            if (detail is LeftButton or RightButton)
+            {
+                if (cookie->Header.EventType == RawButtonPress)
+                    _presses[detail]++;
+                else if (cookie->Header.EventType == RawButtonRelease)
+                    _releases[detail]++;
+            }
             XFreeEventData(_display, cookie);
         }
     }

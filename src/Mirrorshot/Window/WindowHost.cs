@@ -8,7 +8,7 @@ using static Raylib_cs.Raylib;
 namespace Mirrorshot;
 
 /// <summary>
-/// Runs the game in a window: feeds the mouse, keys and typed text into the engine's input (and, with
+/// Runs the game in a window: feeds the mouse (both buttons and the wheel), keys and typed text into the engine's input (and, with
 /// --record, into a script), runs a frame, draws the scene and the interface over it. The renderers draw
 /// into the window it opens.
 /// </summary>
@@ -101,7 +101,8 @@ internal sealed partial class WindowHost
     {
         SetTraceLogLevel(TraceLogLevel.Warning);
         var msaa = Antialiasing.Configure(ConfigFlags.ResizableWindow, _environment);
-        InitWindow(DefaultWidth, DefaultHeight, Title);
+        var (width, height) = _options.WindowSize ?? (DefaultWidth, DefaultHeight);
+        InitWindow(width, height, Title);
         if (!IsWindowReady())
         {
             _stderr.WriteLine($"{CommandLine.ProgramName}: could not open a window (see the messages above)");
@@ -122,8 +123,9 @@ internal sealed partial class WindowHost
             _runtime = session.Runtime;
 
             // A script replays in the window on the fixed headless clock, so it plays as it does in tests.
+            var (screenWidth, screenHeight) = _options.HeadlessScreen(_script);
             using var player = _script is null ? null
-                : new InputScriptPlayer(_script, new HeadlessHost(_runtime, _script.ScreenWidth, _script.ScreenHeight) { Draw = _draw });
+                : new InputScriptPlayer(_script, new HeadlessHost(_runtime, screenWidth, screenHeight) { Draw = _draw });
             var frame = 0;
             while (frameLimit is null || frame < frameLimit)
             {
@@ -195,6 +197,15 @@ internal sealed partial class WindowHost
         if (_clicks?.MissedClick(pressed, released, held) == true)
             pressed = released = true;
         _pointer.Feed(input, pressed, held, released, GetMousePosition(), height);
+        var rightPressed = IsMouseButtonPressed(MouseButton.Right);
+        var rightHeld = IsMouseButtonDown(MouseButton.Right);
+        var rightReleased = IsMouseButtonReleased(MouseButton.Right);
+        if (_clicks?.MissedClick(rightPressed, rightReleased, rightHeld, right: true) == true)
+            rightPressed = rightReleased = true;
+        _pointer.FeedSecondary(input, rightPressed, rightHeld, rightReleased);
+        // The vertical wheel only (positive turned away from the player): the library's single figure would also
+        // take a sideways tilt, whichever is larger, as a zoom.
+        input.AddScroll(GetMouseWheelMoveV().Y);
         foreach (var (key, windowKey) in KeyMap.Keys)
             input.SetKey(key, IsKeyPressed(windowKey), IsKeyDown(windowKey));
         // Typed text comes as codepoints, separate from the keys: Backspace and Enter stay key presses.

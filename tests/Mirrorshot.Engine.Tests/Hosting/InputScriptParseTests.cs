@@ -10,8 +10,9 @@ public sealed class InputScriptParseTests
         static string P(System.Numerics.Vector2 v) => string.Create(CultureInfo.InvariantCulture, $"{v.X:0.####},{v.Y:0.####}");
         return e.Verb switch
         {
-            InputVerb.Down or InputVerb.Move or InputVerb.Tap => $"{e.Verb} f{e.Frame} {P(e.Position)}",
-            InputVerb.Drag => $"Drag f{e.Frame} {P(e.Position)} -> {P(e.Target)} in {e.DurationFrames}",
+            InputVerb.Down or InputVerb.Move or InputVerb.Tap or InputVerb.SecondaryDown or InputVerb.SecondaryMove => $"{e.Verb} f{e.Frame} {P(e.Position)}",
+            InputVerb.Drag or InputVerb.SecondaryDrag => $"{e.Verb} f{e.Frame} {P(e.Position)} -> {P(e.Target)} in {e.DurationFrames}",
+            InputVerb.Scroll => string.Create(CultureInfo.InvariantCulture, $"Scroll f{e.Frame} {e.Notches:0.####}"),
             InputVerb.Key => $"Key f{e.Frame} {e.Key}",
             InputVerb.Type or InputVerb.ExpectLog => $"{e.Verb} f{e.Frame} '{e.Text}'",
             _ => $"{e.Verb} f{e.Frame}",
@@ -30,6 +31,12 @@ public sealed class InputScriptParseTests
     [InlineData("1.0 drag 0.1 0.2 0.3 0.4 0.5", "Drag f60 0.1,0.2 -> 0.3,0.4 in 30")]
     [InlineData("1.0 drag 0.1 0.2 0.3 0.4 f3", "Drag f60 0.1,0.2 -> 0.3,0.4 in 3")]
     [InlineData("0.99 drag 0 0 1 1 0.02", "Drag f60 0,0 -> 1,1 in 1")] // 59.4 → 60, and 60.6 → 61
+    [InlineData("1.5 rdown 0.25 0.5", "SecondaryDown f90 0.25,0.5")]
+    [InlineData("f90 RMOVE -0.5 2", "SecondaryMove f90 -0.5,2")]
+    [InlineData("1.0 rdrag 0.1 0.2 0.3 0.4 f3", "SecondaryDrag f60 0.1,0.2 -> 0.3,0.4 in 3")]
+    [InlineData("1 scroll 1", "Scroll f60 1")]
+    [InlineData("1 scroll -2.5", "Scroll f60 -2.5")]
+    [InlineData("1 scroll 0.123456", "Scroll f60 0.1235")] // four decimals, as for positions
     [InlineData("3 expect-log Player level complete state", "ExpectLog f180 'Player level complete state'")]
     [InlineData("4 wait", "Wait f240")]
     [InlineData("  5   end   ", "End f300")]
@@ -60,6 +67,8 @@ public sealed class InputScriptParseTests
     [InlineData("1 key A\n2 wait", 120)]
     [InlineData("1 key A\n3 end", 180)]
     [InlineData("1 drag 0 0 1 1 1\n1.2 key A", 122)] // keys may come during a drag
+    [InlineData("1 rdrag 0 0 1 1 f10", 72)] // as drag: rdown 60, moves 61..70, rup 71
+    [InlineData("1 rdrag 0 0 1 1 1\n1.2 scroll 1", 122)] // the wheel may turn during a drag
     public void FrameCount_CoversTheLastEvent(string text, int frames) =>
         Assert.Equal(frames, ScriptRun.Parse(text).FrameCount);
 
@@ -79,7 +88,7 @@ public sealed class InputScriptParseTests
     {
         var text = string.Concat(Enumerable.Repeat("# setup\n", 11)) + "1.0 dwon 0.5 0.5\n";
         var e = Assert.Throws<InputScriptException>(() => InputScript.Parse(text, "solutions/level-03-win.script"));
-        Assert.Equal("solutions/level-03-win.script:12: \"dwon\" is not a verb (down, move, up, key, type, drag, tap, wait, end, expect-log)", e.Message);
+        Assert.Equal("solutions/level-03-win.script:12: \"dwon\" is not a verb (down, move, up, key, type, drag, tap, rdown, rmove, rup, rdrag, scroll, wait, end, expect-log)", e.Message);
         Assert.Equal(("solutions/level-03-win.script", 12), (e.FileName, e.Line));
     }
 
@@ -89,7 +98,7 @@ public sealed class InputScriptParseTests
     [InlineData("-1 key A", 1, "\"-1\" is not a time; a line starts with a time in seconds (1.50) or a frame (f90), then a verb")]
     [InlineData("f1x key A", 1, "\"f1x\" is not a time; a line starts with a time in seconds (1.50) or a frame (f90), then a verb")]
     [InlineData("99999 key A", 1, "99999 is later than the last time a script may use (86400 s)")]
-    [InlineData("1.0", 1, "1.0 needs a verb after it (down, move, up, key, type, drag, tap, wait, end, expect-log)")]
+    [InlineData("1.0", 1, "1.0 needs a verb after it (down, move, up, key, type, drag, tap, rdown, rmove, rup, rdrag, scroll, wait, end, expect-log)")]
     [InlineData("1 down 0.5", 1, "down needs X Y (viewport fractions 0..1), got 1 value")]
     [InlineData("1 tap", 1, "tap needs X Y (viewport fractions 0..1), got nothing")]
     [InlineData("1 down 0.5 abc", 1, "Y \"abc\" is not a number (a viewport fraction, 0 to 1 across the screen)")]
@@ -120,6 +129,26 @@ public sealed class InputScriptParseTests
     [InlineData("1 type \"a\\qb\"", 1, "\"\\q\" is not an escape in quoted text (use \\\" \\\\ or \\uXXXX)")]
     [InlineData("1 type \"a\"b", 1, "a space must follow the closing quote, got \"b\"")]
     [InlineData("1 expect-log \"a\" \"b\"", 1, "expect-log takes one quoted string; \"b\" follows it")]
+    [InlineData("1 rup", 1, "rup, but the right button is not down")]
+    [InlineData("1 rup now", 1, "rup takes nothing after it, got \"now\"")]
+    [InlineData("1 rdown 0.5", 1, "rdown needs X Y (viewport fractions 0..1), got 1 value")]
+    [InlineData("1 rmove 0.5 -1.5", 1, "Y -1.5 is far off the screen; viewport fractions run from 0 to 1 (-1 to 2 for a pointer dragged past the edge)")]
+    [InlineData("1 rdown .5 .5\n2 rdown .5 .5", 2, "rdown, but the right button is already down (line 1); lift it with rup first")]
+    [InlineData("1 rdown .5 .5\n2 rdrag 0 0 1 1 1", 2, "rdrag, but the right button is already down (line 1); lift it with rup first")]
+    [InlineData("1 rdown .5 .5\n1 rup\n1 rdown .5 .5", 3, "rdown in the frame of the release on line 2; press from the next frame on (1/60 s later)")]
+    [InlineData("1 down .5 .5\n2 rdown .5 .5\n3 up\n3 up", 4, "up, but the pointer is not down")] // each button keeps its own state
+    // One pointer: while a drag of either button is under way, nothing else may move it or press.
+    [InlineData("1 rdrag 0 0 1 1 0.5\n1.2 move 0.5 0.5", 2, "move while the rdrag on line 1 is under way (it lets go at 1.516 s); pointer events must come after it")]
+    [InlineData("1 drag 0 0 1 1 0.5\n1.2 rmove 0.5 0.5", 2, "rmove while the drag on line 1 is under way (it lets go at 1.516 s); pointer events must come after it")]
+    [InlineData("1 rdrag 0 0 1 1 0.5\n1.2 tap 0.5 0.5", 2, "tap while the rdrag on line 1 is under way (it lets go at 1.516 s); pointer events must come after it")]
+    [InlineData("1 tap .5 .5\nf61 rdown .5 .5", 2, "rdown while the tap on line 1 is under way (it lets go at 1.016 s); pointer events must come after it")]
+    [InlineData("1 rdrag 0 0 1 1", 1, "rdrag needs X1 Y1 X2 Y2 DURATION (viewport fractions 0..1, then seconds or fN frames), got 4 values")]
+    [InlineData("1 rdrag 0 0 1 1 0", 1, "a drag of 0 ends before the next frame; it needs at least 1/60 s (f1)")]
+    [InlineData("1 scroll", 1, "scroll needs N, the wheel notches (positive away from the player), got nothing")]
+    [InlineData("1 scroll 1 2", 1, "scroll needs N, the wheel notches (positive away from the player), got 2 values")]
+    [InlineData("1 scroll up", 1, "\"up\" is not a number of notches (like 1, -2 or 0.5)")]
+    [InlineData("1 scroll NaN", 1, "\"NaN\" is not a number of notches (like 1, -2 or 0.5)")]
+    [InlineData("1 scroll -1000.5", 1, "a scroll turns at most 1000 notches at once, got -1000.5")]
     [InlineData("1 key A\nscreen 800 600", 2, "screen must come before the first event (line 1)")]
     [InlineData("screen 800 600\nscreen 800 600", 2, "the screen size is given twice")]
     [InlineData("screen 0 600", 1, "\"0\" is not a screen size (a whole number of pixels, 1 to 16384)")]

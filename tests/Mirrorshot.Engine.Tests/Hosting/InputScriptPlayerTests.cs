@@ -65,6 +65,55 @@ public sealed class InputScriptPlayerTests
         Assert.Equal(65, result.Frames);
     }
 
+    [Fact]
+    public void RightButtonAndWheel_ReachTheHostInTheirFrames_MovingTheOnePointer()
+    {
+        var (result, trace) = ScriptRun.Replay("""
+            0.5 rdrag 0.1 0.2 0.5 0.6 f2
+            1 scroll 1
+            1 scroll -0.25     # same frame: the notches add up
+            f61 rdown 0.2 0.2
+            f62 down 0.3 0.3   # both buttons held, one pointer
+            f63 rmove 0.4 0.4
+            f64 rup
+            f65 up
+            """);
+        Assert.Equal(
+        [
+            "30: rdown rheld 0.1,0.2",
+            "31: rheld 0.3,0.4",
+            "32: rheld 0.5,0.6",
+            "33: rup 0.5,0.6",
+            "60: scroll 0.75",
+            "61: rdown rheld 0.2,0.2",
+            "62: down held rheld 0.3,0.3",
+            "63: held rheld 0.4,0.4",
+            "64: held rup 0.4,0.4",
+            "65: up 0.4,0.4",
+        ], trace);
+        Assert.Equal(66, result.Frames);
+    }
+
+    [Theory]
+    [InlineData(10)]
+    [InlineData(24)]
+    [InlineData(144)]
+    public void RightDrag_AtAnotherRate_KeepsPressMovesAndReleaseApart_AndTheWheelInOneFrame(int fps)
+    {
+        var (_, trace) = ScriptRun.Replay("""
+            1 rdrag 0.1 0.2 0.5 0.6 f3
+            f61 scroll 2
+            """, fps: fps);
+        var drag = trace.Where(l => l.Contains("rdown") || l.Contains("rheld") || l.Contains("rup")).ToList();
+        Assert.Contains("rdown rheld 0.1,0.2", drag[0]);
+        Assert.EndsWith("rup 0.5,0.6", drag[^1]);
+        Assert.All(drag[1..^1], l => Assert.DoesNotContain("rdown", l));
+        Assert.Contains("rheld 0.5,0.6", drag[^2]);
+        // The scroll lands in the host frame of its time, once.
+        Assert.Single(trace, l => l.Contains("scroll 2"));
+        Assert.DoesNotContain(trace, l => l.Contains(" down") || l.Contains(" held"));
+    }
+
     [Theory]
     [InlineData(59, null)] // printed in the frame before 1.00 s
     [InlineData(60, "it was printed only in frame 60 (1.000 s)")]

@@ -21,6 +21,15 @@ public sealed class InputScriptRecorderTests
         1.80 up
         1.90 move 0.5 0.5
         2.00 key Enter
+        2.10 rdrag 0.5 0.5 0.6 0.4 f3
+        2.20 scroll 1.5
+        2.20 scroll -0.25
+        2.25 rdown 0.7 0.7
+        2.28 down 0.7 0.7
+        2.30 rmove 0.8 0.8
+        2.33 up
+        2.35 rmove 0.9 0.9
+        2.40 rup
         2.50 end
         """;
 
@@ -52,7 +61,13 @@ public sealed class InputScriptRecorderTests
         // moves at 1.70 s make one line.
         var lines = recording.ReplaceLineEndings("\n");
         Assert.Contains("1.000 down 0.1000 0.2000\n1.016 move 0.1350 0.2117\n", lines);
-        Assert.Equal(2 + 18 + 1 + 1, lines.Split('\n').Count(l => l.Contains(" move ")));
+        Assert.Equal(2 + 18 + 1 + 1 + 1, lines.Split('\n').Count(l => l.Contains(" move ")));
+        // The right button's verbs; a move is rmove only while the right button alone is held, and one
+        // frame's wheel turns make one line.
+        Assert.Contains("2.100 rdown 0.5000 0.5000\n2.116 rmove 0.5333 0.4667\n", lines);
+        Assert.Contains("2.200 scroll 1.25\n", lines);
+        Assert.Contains("2.300 move 0.8000 0.8000\n", lines);
+        Assert.Contains("2.350 rmove 0.9000 0.9000\n2.400 rup\n", lines);
         Assert.EndsWith("2.500 end\n", lines);
     }
 
@@ -60,10 +75,18 @@ public sealed class InputScriptRecorderTests
     {
         public readonly InputState Input = new();
 
-        public LiveInput Frame(bool down = false, bool held = false, bool up = false, Vector2 at = default, params Key[] keys)
+        public LiveInput Frame(bool down = false, bool held = false, bool up = false, Vector2 at = default, bool right = false, params Key[] keys)
         {
             Input.BeginFrame(1000, 500);
-            Input.SetPointer(down, held, up, at);
+            if (right)
+            {
+                Input.SetPointer(false, false, false, at);
+                Input.SetSecondary(down, held, up);
+            }
+            else
+            {
+                Input.SetPointer(down, held, up, at);
+            }
             foreach (var key in keys)
                 Input.SetKey(key, true, true);
             return this;
@@ -117,19 +140,21 @@ public sealed class InputScriptRecorderTests
         Assert.Equal(["6 Key C", "40 Key C", "42 End"], Lines(slow));
     }
 
-    [Fact]
-    public void MissingEdges_StillMakeAWellOrderedScript()
+    [Theory]
+    [InlineData(false, "Down", "Up")]
+    [InlineData(true, "SecondaryDown", "SecondaryUp")]
+    public void MissingEdges_StillMakeAWellOrderedScript(bool right, string down, string up)
     {
         var script = Record(
         [
-            (1f / 60, live => live.Frame(held: true)), // held when recording began: a press
-            (1f / 60, live => live.Frame()), // let go while the window had no focus: a release
-            (1f / 60, live => live.Frame(down: true, held: true)),
-            (1f / 60, live => live.Frame(down: true, held: true, up: true)), // lifted and pressed within one live frame
-            (1f / 60, live => live.Frame(up: true)),
-            (1f / 60, live => live.Frame(up: true)), // a second release without a press: nothing
+            (1f / 60, live => live.Frame(held: true, right: right)), // held when recording began: a press
+            (1f / 60, live => live.Frame(right: right)), // let go while the window had no focus: a release
+            (1f / 60, live => live.Frame(down: true, held: true, right: right)),
+            (1f / 60, live => live.Frame(down: true, held: true, up: true, right: right)), // lifted and pressed within one live frame
+            (1f / 60, live => live.Frame(up: true, right: right)),
+            (1f / 60, live => live.Frame(up: true, right: right)), // a second release without a press: nothing
         ]);
-        Assert.Equal(["0 Down", "1 Up", "2 Down", "3 Up", "4 Down", "5 Up", "6 End"], Lines(script));
+        Assert.Equal([$"0 {down}", $"1 {up}", $"2 {down}", $"3 {up}", $"4 {down}", $"5 {up}", "6 End"], Lines(script));
     }
 
     [Fact]

@@ -19,6 +19,9 @@ internal sealed class InputTrace : IFrameSystem
         if (input.PointerDown) line.Append(" down");
         if (input.PointerHeld) line.Append(" held");
         if (input.PointerUp) line.Append(" up");
+        if (input.SecondaryDown) line.Append(" rdown");
+        if (input.SecondaryHeld) line.Append(" rheld");
+        if (input.SecondaryUp) line.Append(" rup");
         if (EveryFrame)
         {
             line.Append(CultureInfo.InvariantCulture, $" at {input.PointerPosition.X:R},{input.PointerPosition.Y:R}");
@@ -28,10 +31,12 @@ internal sealed class InputTrace : IFrameSystem
                 line.Append(CultureInfo.InvariantCulture, $" touch {t.Phase} {t.DeltaPosition.X:R},{t.DeltaPosition.Y:R}");
             }
         }
-        else if (input.PointerHeld || input.PointerUp)
+        else if (input.PointerHeld || input.PointerUp || input.SecondaryHeld || input.SecondaryUp)
         {
             line.Append(CultureInfo.InvariantCulture, $" {input.PointerPosition.X / input.ScreenWidth:0.####},{input.PointerPosition.Y / input.ScreenHeight:0.####}");
         }
+        if (input.ScrollDelta != 0)
+            line.Append(CultureInfo.InvariantCulture, $" scroll {input.ScrollDelta:R}");
         foreach (var key in Enum.GetValues<Key>())
             if (key != Key.None && input.KeyPressed(key))
                 line.Append(" key ").Append(key);
@@ -66,13 +71,14 @@ internal static class ScriptRun
     public static InputScript Parse(string text) => InputScript.Parse(text, "test.script");
 
     /// <summary>Replays <paramref name="script"/> on a fresh runtime; returns the result and the input trace.</summary>
-    public static (InputScriptResult Result, List<string> Trace) Replay(string script, Action<Runtime>? setup = null, bool everyFrame = false)
+    public static (InputScriptResult Result, List<string> Trace) Replay(string script, Action<Runtime>? setup = null, bool everyFrame = false, int fps = HeadlessHost.DefaultFramesPerSecond)
     {
         using var runtime = TestRuntime.Create();
         var trace = new InputTrace { EveryFrame = everyFrame };
         runtime.AddSystem(trace);
         setup?.Invoke(runtime);
-        using var player = new InputScriptPlayer(Parse(script), runtime);
+        var parsed = Parse(script);
+        using var player = new InputScriptPlayer(parsed, new HeadlessHost(runtime, parsed.ScreenWidth, parsed.ScreenHeight, fps));
         return (player.RunToEnd(), trace.Lines);
     }
 }

@@ -50,6 +50,7 @@ public class PointerFeedTests
         var input = new InputState();
         var feed = new PointerFeed();
         var seen = new List<string>();
+        var seenRight = new List<string>();
         foreach (var poll in (polls + ",,,").Split(','))
         {
             input.BeginFrame(1280, 720);
@@ -60,5 +61,17 @@ public class PointerFeedTests
                 Assert.Equal(input.PointerDown ? TouchPhase.Began : TouchPhase.Ended, input.GetTouch(0).Phase);
         }
         Assert.StartsWith(frames, string.Join(",", seen));
+
+        // The right button alone, the same polls: the same frames, and the primary and its touch stay quiet.
+        foreach (var poll in (polls + ",,,").Split(','))
+        {
+            input.BeginFrame(1280, 720);
+            feed.Feed(input, false, false, false, new Vector2(10, 10), 720);
+            feed.FeedSecondary(input, poll.Contains('D'), poll.Contains('+'), poll.Contains('U'));
+            seenRight.Add((input.SecondaryDown ? "D" : input.SecondaryUp ? "U" : "-") + (input.SecondaryHeld ? "+" : "-"));
+            Assert.False(input.PointerDown || input.PointerHeld || input.PointerUp);
+            Assert.Equal(0, input.TouchCount);
+        }
+        Assert.Equal(seen, seenRight);
     }
 }
