@@ -28,16 +28,23 @@ public static class GameConstants
 
     public const string MainCameraTag = Tags.MainCamera;
 
+    /// <summary>What the target camera's rig follows: the middle of the level in view.</summary>
+    public const string CameraTargetTag = "CameraTarget";
+
     // The scene's set-up order, first frames earliest first (then creation order):
     //   the save controller loads the record every other step reads;
     //   the analytics manager starts the services the level start reports to;
     //   the level manager spawns the level from the record's level number;
     //   the rifle reads the level's bullet count and pivot;
+    //   the camera set-up measures the spawned level and places the cameras on it;
     //   everything else (screens, input, pooling) at 0;
+    //   the camera's framing, after the rig it frames (its updates follow the rig's too);
     //   the state manager last, entering the main menu once every listener is subscribed.
     public const int SaveLoadOrder = -100;
     public const int AnalyticsOrder = -90;
     public const int LevelOrder = -50;
     public const int RifleOrder = -40;
+    public const int CameraSetupOrder = -30;
+    public const int CameraFramingOrder = 50;
     public const int StateOrder = 100;
 }

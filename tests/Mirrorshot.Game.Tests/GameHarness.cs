@@ -7,13 +7,14 @@ public sealed class GameHarness : IDisposable
 {
     private readonly DirectoryInfo _dataDir = Directory.CreateTempSubdirectory("mirrorshot-test-");
 
-    public GameHarness(GameOptions? options = null, bool loadScene = true, int framesPerSecond = HeadlessHost.DefaultFramesPerSecond)
+    public GameHarness(GameOptions? options = null, bool loadScene = true, int framesPerSecond = HeadlessHost.DefaultFramesPerSecond,
+        int screenWidth = 1280, int screenHeight = 720)
     {
         var log = new DebugLog(null, null);
         log.LineWritten += Log.Add;
         Runtime = GameSetup.CreateRuntime(options ?? GameOptions.Default, log, _dataDir.FullName);
         Runtime.ExceptionPolicy = ExceptionPolicy.Rethrow;
-        Host = new HeadlessHost(Runtime, framesPerSecond: framesPerSecond);
+        Host = new HeadlessHost(Runtime, screenWidth, screenHeight, framesPerSecond);
         if (loadScene)
             Runtime.LoadSceneNow(GameConstants.GameSceneIndex);
     }

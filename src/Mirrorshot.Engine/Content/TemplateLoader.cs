@@ -62,9 +62,9 @@ public sealed class TemplateLoader
         return loader;
     }
 
-    /// <summary>A loader for <paramref name="runtime"/>'s resources, with its component types and layer names.</summary>
-    public static TemplateLoader Install(Runtime runtime, AssetLibrary? assets = null) =>
-        Install(runtime.Resources, assets, runtime.ComponentTypes, runtime.LayerNames);
+    /// <summary>A loader for <paramref name="runtime"/>'s resources, with its assets, component types and layer names.</summary>
+    public static TemplateLoader Install(Runtime runtime) =>
+        Install(runtime.Resources, runtime.Assets, runtime.ComponentTypes, runtime.LayerNames);
 
     /// <summary>Reads the file at <paramref name="fullPath"/>, known to designers as <paramref name="resourcePath"/>.</summary>
     public GameObject Load(string fullPath, string resourcePath)

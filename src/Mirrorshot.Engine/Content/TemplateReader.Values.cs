@@ -264,10 +264,20 @@ internal sealed partial class TemplateReader
         }
         if (json.ValueKind != JsonValueKind.Object)
             throw Expected(path, $"the name of a {type.Name} in the asset library, or an object (an inline one)", json);
-        if (type.IsAbstract || type.GetConstructor(Type.EmptyTypes) is null)
-            throw Error(path, $"a {type.Name} cannot be written inline; name one from the asset library");
-        var asset = (DataAsset)Activator.CreateInstance(type)!;
-        ApplyFields(asset, type, json, path, skipKey: null, checkRequired: false);
+        // Where the field's type is abstract, an inline asset says which kind it is: { "type": "RotatorCamera", ... }.
+        var concrete = type;
+        string? skip = null;
+        if (json.TryGetProperty("type", out var typeName) && type.IsAbstract)
+        {
+            if (typeName.ValueKind != JsonValueKind.String)
+                throw Expected(path + ".type", $"the name of a {type.Name} type", typeName);
+            concrete = loader.ComponentTypes.ResolveAsset(typeName.GetString()!, type, out var error) ?? throw Error(path + ".type", error);
+            skip = "type";
+        }
+        if (concrete.IsAbstract || concrete.GetConstructor(Type.EmptyTypes) is null)
+            throw Error(path, $"a {type.Name} cannot be written inline without its \"type\"; name one from the asset library, or write {{ \"type\": ..., fields }}");
+        var asset = (DataAsset)Activator.CreateInstance(concrete)!;
+        ApplyFields(asset, concrete, json, path, skipKey: skip, checkRequired: false);
         return asset;
     }
 

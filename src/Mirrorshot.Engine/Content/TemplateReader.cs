@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
@@ -214,7 +215,7 @@ internal sealed partial class TemplateReader(TemplateLoader loader, string file)
     private void CheckRange(FieldRangeAttribute range, JsonElement json, string path)
     {
         if (json.ValueKind == JsonValueKind.Number && json.TryGetDouble(out var d) && (d < range.Min || d > range.Max))
-            throw Error(path, $"must be from {range.Min} to {range.Max}, got {Shown(json)}");
+            throw Error(path, string.Create(CultureInfo.InvariantCulture, $"must be from {range.Min} to {range.Max}, got {Shown(json)}"));
     }
 
     /// <summary>

@@ -45,6 +45,9 @@ public sealed partial class Runtime : IDisposable
 
     /// <summary>The component types this runtime's template files may name.</summary>
     public ComponentTypes ComponentTypes { get; } = new();
+
+    /// <summary>The named data assets this runtime's template files may name; shared by every scene load of the run.</summary>
+    public AssetLibrary Assets { get; } = new();
     public InputState Input { get; } = new();
     public DebugLog Log { get; }
     public Resources Resources { get; }
@@ -118,6 +121,27 @@ public sealed partial class Runtime : IDisposable
     {
         foreach (var root in _roots)
             if (root.GetComponentInChildren<T>(includeInactive) is { } found)
+                return found;
+        return null;
+    }
+
+    /// <summary>The first active object tagged <paramref name="tag"/>, depth first through the roots in order, or null.</summary>
+    public GameObject? FindWithTag(string tag)
+    {
+        foreach (var root in _roots)
+            if (FindWithTag(root, tag) is { } found)
+                return found;
+        return null;
+    }
+
+    private static GameObject? FindWithTag(GameObject go, string tag)
+    {
+        if (!go.ActiveInHierarchy || go.IsDestroyed)
+            return null;
+        if (go.CompareTag(tag))
+            return go;
+        foreach (var child in go.Transform.Children)
+            if (FindWithTag(child.GameObject, tag) is { } found)
                 return found;
         return null;
     }

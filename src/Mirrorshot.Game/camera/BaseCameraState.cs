@@ -12,8 +12,7 @@ namespace Mirrorshot.Game;
 /// <remarks>
 /// The run-time fields (<see cref="cam"/>, <see cref="currentFOV"/> and the concrete behaviours' own)
 /// belong to the asset, so every rig sharing it shares them. A missing transform that a step needs makes
-/// the step do nothing. Ranges are whole-number bounds because <see cref="FieldRangeAttribute"/> takes
-/// whole numbers: a fractional designer limit (0.01, 0.1) is widened to the whole number below it.
+/// the step do nothing.
 /// </remarks>
 public abstract class BaseCameraState : DataAsset
 {
@@ -26,10 +25,10 @@ public abstract class BaseCameraState : DataAsset
     public float targetFOV = 90f;
 
     /// <summary>Rate (per second) toward <see cref="targetFOV"/>; designer range 0.01..5.</summary>
-    [FieldRange(0, 5)] public float fOVChangeSpeed = 0.25f;
+    [FieldRange(0.01, 5)] public float fOVChangeSpeed = 0.25f;
 
     /// <summary>Rate (per second) toward <see cref="deafultFOV"/>; designer range 0.01..5.</summary>
-    [FieldRange(0, 5)] public float defaultFOVChangeSpeed = 1f;
+    [FieldRange(0.01, 5)] public float defaultFOVChangeSpeed = 1f;
 
     /// <summary>The local position the pivot is drawn to.</summary>
     public Vector3 posOffset;

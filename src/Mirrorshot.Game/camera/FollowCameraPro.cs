@@ -12,9 +12,9 @@ public sealed class FollowCameraPro : BaseCameraState
     // Below this distance the line to the target has no direction.
     private const float NoDirection = 1e-5f;
 
-    [FieldRange(0, 15)] public float followSpeed = 4f;
+    [FieldRange(0.1, 15)] public float followSpeed = 4f;
 
-    [FieldRange(0, 30)] public float lookSpeed = 10f;
+    [FieldRange(0.1, 30)] public float lookSpeed = 10f;
 
     /// <summary>The unit direction from the rig to the target before the last step's move; zero at the target.</summary>
     [NonSerialized] public Vector3 dir;

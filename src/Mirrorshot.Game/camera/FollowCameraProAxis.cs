@@ -20,9 +20,9 @@ public sealed class FollowCameraProAxis : BaseCameraState
 
     public AxisMask _axis;
 
-    [FieldRange(0, 5)] public float followSpeed = 4f;
+    [FieldRange(0.1, 5)] public float followSpeed = 4f;
 
-    [FieldRange(0, 30)] public float lookSpeed = 10f;
+    [FieldRange(0.1, 30)] public float lookSpeed = 10f;
 
     public FollowCameraProAxis() => Name = "Follow Camera Pro Axis";
 

@@ -8,9 +8,9 @@ namespace Mirrorshot.Game;
 /// </summary>
 public sealed class FollowCameraRotation : BaseCameraState
 {
-    [FieldRange(0, 20)] public float followSpeed = 4f;
+    [FieldRange(0.1, 20)] public float followSpeed = 4f;
 
-    [FieldRange(0, 30)] public float lookSpeed = 10f;
+    [FieldRange(0.1, 30)] public float lookSpeed = 10f;
 
     public FollowCameraRotation() => Name = "Follow Rotation";
 

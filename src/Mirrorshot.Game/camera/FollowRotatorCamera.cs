@@ -9,7 +9,7 @@ namespace Mirrorshot.Game;
 /// </summary>
 public sealed class FollowRotatorCamera : BaseCameraState
 {
-    [FieldRange(0, 5)] public float followSpeed = 4f;
+    [FieldRange(0.1, 5)] public float followSpeed = 4f;
 
     /// <summary>Degrees a second about the rig's vertical.</summary>
     [FieldRange(0, 50)] public float rotateSpeed = 1f;

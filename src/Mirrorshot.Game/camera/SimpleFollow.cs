@@ -8,9 +8,9 @@ namespace Mirrorshot.Game;
 /// </summary>
 public sealed class SimpleFollow : BaseCameraState
 {
-    [FieldRange(0, 5)] public float followSpeed = 4f;
+    [FieldRange(0.1, 5)] public float followSpeed = 4f;
 
-    [FieldRange(0, 30)] public float lookSpeed = 10f;
+    [FieldRange(0.1, 30)] public float lookSpeed = 10f;
 
     public SimpleFollow() => Name = "Simple Follow";
 

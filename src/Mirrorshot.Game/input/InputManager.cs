@@ -5,8 +5,10 @@ using Vantor.GameStatesFactory;
 namespace Mirrorshot.Game;
 
 /// <summary>
-/// Reads the primary pointer once per frame: the first press in the main menu starts play; during
-/// play presses, drags and releases reach the player controller; two presses within 0.3 s are a double tap.
+/// Reads the primary pointer once per frame: the first press in the main menu starts play; during play
+/// presses, drags and releases reach the player controller and the camera; two presses within 0.3 s are a
+/// double tap, the camera's zoom request. The desktop's wheel and second-button drag are the camera's pinch
+/// and pan during play.
 /// </summary>
 public sealed class InputManager : Component
 {
@@ -20,9 +22,6 @@ public sealed class InputManager : Component
 
     public InputManager() => _gameStateAdapter = new GameStateAdapter();
 
-    /// <summary>Raised on a double tap away from the interface, with the pointer position: the camera's zoom request.</summary>
-    public static event Action<Vector3>? DoubleTapped;
-
     protected override void OnFirstFrame() => _playerController = Runtime.Find<PlayerController>();
 
     protected override void OnUpdate()
@@ -31,7 +30,7 @@ public sealed class InputManager : Component
         if (Input.PointerDown)
         {
             if (CheckDoubleTap() && !IsPointerOverUIObject())
-                DoubleTapped?.Invoke(pointer);
+                CameraManager.Instance?.CameraInput(TouchPhase.Began, pointer, true);
             if (_gameStateAdapter.CheckGameState(GameStateFactory.GameStates.MAIN_MENU))
             {
                 _gameStateAdapter.ChangeGameState(GameStateFactory.GameStates.PLAYING);
@@ -41,6 +40,7 @@ public sealed class InputManager : Component
             {
                 _inputInitialPosition = _inputPreviousPosition = pointer;
                 _playerController?.InputInterpreter(_inputInitialPosition, _inputPreviousPosition, pointer, TouchPhase.Began);
+                CameraManager.Instance?.CameraInput(TouchPhase.Began, pointer, false);
             }
         }
         else if (Input.PointerHeld)
@@ -48,6 +48,7 @@ public sealed class InputManager : Component
             if (_gameStateAdapter.CheckGameState(GameStateFactory.GameStates.PLAYING))
             {
                 _playerController?.InputInterpreter(_inputInitialPosition, _inputPreviousPosition, pointer, TouchPhase.Moved);
+                CameraManager.Instance?.CameraInput(TouchPhase.Moved, pointer, false);
                 _inputPreviousPosition = pointer;
             }
         }
@@ -55,9 +56,28 @@ public sealed class InputManager : Component
         {
             _prevTouchTime = _currentTouchTime;
             if (_gameStateAdapter.CheckGameState(GameStateFactory.GameStates.PLAYING))
+            {
                 _playerController?.InputInterpreter(_inputInitialPosition, _inputPreviousPosition, pointer, TouchPhase.Ended);
+                CameraManager.Instance?.CameraInput(TouchPhase.Ended, pointer, false);
+            }
             _inputInitialPosition = _inputPreviousPosition = Vector3.Zero;
         }
+        DesktopCamera();
+    }
+
+    // The mouse has no second finger: its wheel pinches a step per notch and its second button pans.
+    private void DesktopCamera()
+    {
+        if (CameraManager.Instance is not { } camera || !_gameStateAdapter.CheckGameState(GameStateFactory.GameStates.PLAYING))
+            return;
+        if (Input.ScrollDelta != 0f && !IsPointerOverUIObject())
+            camera.CameraWheel(Input.ScrollDelta);
+        if (Input.SecondaryDown)
+            camera.CameraPan(TouchPhase.Began);
+        else if (Input.SecondaryHeld)
+            camera.CameraPan(TouchPhase.Moved);
+        else if (Input.SecondaryUp)
+            camera.CameraPan(TouchPhase.Ended);
     }
 
     /// <summary>Records the press time and tells whether it follows the last released press by less than the limit.</summary>

@@ -9,4 +9,10 @@ public sealed class LevelSpecificProperties : Component
     public Transform? peopleParent;
     public Transform? rotAround;
     [RequiredField, FieldRange(1, 20)] public int numOfBullets = 3;
+
+    /// <summary>
+    /// This level's own camera behaviours, by camera state number (entry 0 the main menu, 1 play, 3 complete,
+    /// 4 fail); an entry without one keeps the scene's.
+    /// </summary>
+    public CameraStateInfo[] cameraStates = [];
 }

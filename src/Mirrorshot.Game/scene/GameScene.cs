@@ -16,7 +16,8 @@ public static class GameScene
     /// <param name="options">The run's options.</param>
     /// <param name="run">What the run keeps across every load of the scene.</param>
     /// <param name="resources">Where the scene's templates (the bullet) are loaded from.</param>
-    public static IReadOnlyList<GameObject> Build(GameOptions options, GameRun run, Resources resources)
+    /// <param name="assets">The run's data assets (the camera's behaviours).</param>
+    public static IReadOnlyList<GameObject> Build(GameOptions options, GameRun run, Resources resources, AssetLibrary assets)
     {
         var roots = new List<GameObject>();
         GameObject Root(string name)
@@ -38,15 +39,6 @@ public static class GameScene
         var bullet = resources.Load(BulletTemplate) ?? throw new InvalidOperationException($"No template \"{BulletTemplate}\" in the resources folder.");
         pooling.Pools.Add(new Pool { objectsToPool = [bullet], amountToPool = 2, shouldExpand = true });
 
-        var camera = Root("Main Camera");
-        camera.Tag = GameConstants.MainCameraTag;
-        // Far enough back to see the table both raised (the start pose) and lowered into the line of fire.
-        camera.Transform.LocalPosition = new Vector3(0, 3.2f, -6.2f);
-        camera.Transform.LocalRotation = Maths.LookRotation(new Vector3(0, 2.6f, 9f) - camera.Transform.LocalPosition);
-        var cam = camera.AddComponent<Camera>();
-        cam.FieldOfView = 64f;
-        cam.Background = Palette.Skies[0].Horizon;
-
         var sun = Root("Directional Light");
         sun.Transform.LocalRotation = Maths.Euler(52, -35, 0);
         sun.AddComponent<DirectionalLight>().Shadows = ShadowMode.Soft;
@@ -56,6 +48,7 @@ public static class GameScene
 
         var marker = BuildHitMarker(Root("Hit Marker"));
         var sniper = BuildRifle(Root("Rifle"), marker);
+        BuildCameras(Root, options.Camera, assets, sniper.Transform);
 
         var confetti = Root("Confetti");
         confetti.Transform.LocalPosition = new Vector3(0, 3, 6);
@@ -94,6 +87,61 @@ public static class GameScene
         }
 
         return roots;
+    }
+
+    /// <summary>
+    /// The two cameras and their manager: the target camera, a rig that follows the game's state round the level,
+    /// and the free camera the player pans and zooms over it; the one <paramref name="type"/> names is shown.
+    /// </summary>
+    private static void BuildCameras(Func<string, GameObject> root, CameraManager.CameraTypes type, AssetLibrary assets, Transform rifle)
+    {
+        var target = root("Camera Target");
+        target.Tag = GameConstants.CameraTargetTag;
+
+        var targetCamera = root("Target Camera");
+        targetCamera.Transform.LocalRotation = Maths.Euler(CameraShots.PlayPitch, 0, 0);
+        var rig = targetCamera.AddComponent<SmoothCamera>();
+        rig.updateType = SmoothCamera.UpdateType.AfterFrame;
+        rig.targetTag = GameConstants.CameraTargetTag;
+        rig.cameraStates = CameraShots.Table(name => assets.Find<BaseCameraState>(name)
+            ?? throw new InvalidOperationException($"No camera behaviour \"{name}\" in the asset library."));
+        var pivot = targetCamera.CreateChild("Pivot");
+        rig.pivot = pivot.Transform;
+        var main = MainCamera(pivot.CreateChild("Main Camera"));
+        var framing = main.AddComponent<CameraFraming>();
+
+        var freeCamera = root("Free Camera");
+        var free = freeCamera.AddComponent<CameraParentController>();
+        free.CameraMoveFactor = 30f;
+        free.HitLayers = Layers.DefaultRaycastMask;
+        var freeTarget = freeCamera.CreateChild("Free Camera Target");
+        var follow = MainCamera(freeCamera.CreateChild("Free Main Camera")).AddComponent<CameraFollow>();
+        follow.Target = freeTarget.Transform;
+        follow.Speed = 0.1f;
+
+        var manager = root("Camera Manager");
+        var cameras = manager.AddComponent<CameraManager>();
+        cameras.CameraType = type;
+        cameras.TargetCamera = targetCamera;
+        cameras.FreeCamera = freeCamera;
+        targetCamera.SetActive(type == CameraManager.CameraTypes.TARGET_CAMERA);
+        freeCamera.SetActive(type == CameraManager.CameraTypes.FREE_CAMERA);
+
+        var setup = manager.AddComponent<LevelCameraSetup>();
+        setup.Rifle = rifle;
+        setup.CameraTarget = target.Transform;
+        setup.TargetRig = targetCamera.Transform;
+        setup.FreeCamera = free;
+        framing.Level = setup;
+    }
+
+    private static GameObject MainCamera(GameObject go)
+    {
+        go.Tag = GameConstants.MainCameraTag;
+        var cam = go.AddComponent<Camera>();
+        cam.FieldOfView = 60f;
+        cam.Background = Palette.Skies[0].Horizon;
+        return go;
     }
 
     private static GameObject BuildHitMarker(GameObject marker)

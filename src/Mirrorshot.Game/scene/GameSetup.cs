@@ -20,35 +20,36 @@ public static class GameSetup
         var runtime = new Runtime(log, new Resources(ResourcesDirectory), dataDirectory);
         DefineLayers(runtime.LayerNames);
         runtime.ComponentTypes.Register(typeof(GameSetup).Assembly);
-        TemplateLoader.Install(runtime, CreateAssets());
+        AddAssets(runtime.Assets);
+        TemplateLoader.Install(runtime);
         if (options.Measure is { } measure)
             measure.Register(runtime, GameConstants.GameSceneIndex);
         else
         {
             // Made once per run, so the start level and the trace outlive the scene reloads of the run.
             var run = new GameRun(new StartLevelOverride(options.StartLevel), options.Trace is { } writer ? new ShotTrace(writer) : null);
-            runtime.RegisterScene(GameConstants.GameSceneIndex, () => GameScene.Build(options, run, runtime.Resources));
+            runtime.RegisterScene(GameConstants.GameSceneIndex, () => GameScene.Build(options, run, runtime.Resources, runtime.Assets));
         }
         return runtime;
     }
 
     /// <summary>
     /// A loader of template text over <paramref name="runtime"/>'s resources that knows what the game's files
-    /// may name (materials, skies, animations, components, layers): for templates written in code or tests.
+    /// may name (materials, skies, animations, camera behaviours, components, layers): for templates written in code or tests.
     /// </summary>
     public static TemplateLoader CreateLoader(Runtime runtime) =>
-        new(runtime.Resources, CreateAssets(), runtime.ComponentTypes, runtime.LayerNames);
+        new(runtime.Resources, runtime.Assets, runtime.ComponentTypes, runtime.LayerNames);
 
-    /// <summary>The data assets the game's files name: its materials, skies and the characters' animations.</summary>
-    private static AssetLibrary CreateAssets()
+    /// <summary>The data assets the game's files name: its materials, skies, the characters' animations and the camera's behaviours.</summary>
+    private static void AddAssets(AssetLibrary assets)
     {
-        var assets = new AssetLibrary();
         foreach (var material in Palette.Materials)
             assets.Add(material);
         foreach (var sky in Palette.Skies)
             assets.Add(sky);
         assets.Add(FigureAnimations.StateMachine);
-        return assets;
+        foreach (var shot in CameraShots.Create())
+            assets.Add(shot);
     }
 
     /// <summary>Names the game's layers, so template files can write them by name.</summary>

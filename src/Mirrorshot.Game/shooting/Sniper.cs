@@ -73,7 +73,7 @@ public sealed class Sniper : Component
 
     public const float LowestPitch = -25f;
     public const float RaisedHeight = 6.5f;
-    private const float RestHeight = -1f;
+    public const float RestHeight = -1f;
 
     private AnimationController? _animator;
 

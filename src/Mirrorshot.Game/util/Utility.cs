@@ -231,5 +231,6 @@ public static class Utility
         return d;
     }
 
-    private static float DeltaTime(Transform trans) => trans.GameObject.Runtime!.Time.DeltaTime;
+    // The frame's length, also when called from a physics step: these are per-frame steps.
+    private static float DeltaTime(Transform trans) => trans.GameObject.Runtime!.Time.FrameDeltaTime;
 }

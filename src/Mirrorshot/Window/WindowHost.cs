@@ -122,10 +122,10 @@ internal sealed partial class WindowHost
             using var session = GameSession.Start(_options, _environment, stdout, _trace);
             _runtime = session.Runtime;
 
-            // A script replays in the window on the fixed headless clock, so it plays as it does in tests.
-            var (screenWidth, screenHeight) = _options.HeadlessScreen(_script);
+            // A script replays in the window on the fixed headless clock, so it plays as it does in tests. Its
+            // points are fractions of the view, so it plays on the window as it is, whatever size it names.
             using var player = _script is null ? null
-                : new InputScriptPlayer(_script, new HeadlessHost(_runtime, screenWidth, screenHeight) { Draw = _draw });
+                : new InputScriptPlayer(_script, new HeadlessHost(_runtime, GetScreenWidth(), GetScreenHeight()) { Draw = _draw });
             var frame = 0;
             while (frameLimit is null || frame < frameLimit)
             {

@@ -83,4 +83,21 @@ public sealed class SceneTests
         var pointer = runtime.Find<Pointer>()!;
         Assert.Same(liveAnchor.Transform, pointer.Target);
     }
+
+    [Fact]
+    public void FindWithTag_FindsTheFirstActiveTaggedObject_DepthFirst_SkippingHiddenOnes()
+    {
+        using var runtime = new Runtime();
+        var hidden = runtime.CreateObject("hidden");
+        hidden.Tag = "Target";
+        hidden.SetActive(false);
+        var parent = runtime.CreateObject("parent");
+        var child = parent.CreateChild("child");
+        child.Tag = "Target";
+        var later = runtime.CreateObject("later");
+        later.Tag = "Target";
+
+        Assert.Same(child, runtime.FindWithTag("Target"));
+        Assert.Null(runtime.FindWithTag("Nothing"));
+    }
 }

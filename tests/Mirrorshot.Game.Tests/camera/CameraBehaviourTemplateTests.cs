@@ -7,14 +7,16 @@ namespace Mirrorshot.Game.Tests;
 public sealed class CameraBehaviourTemplateTests : IDisposable
 {
     private readonly Runtime _runtime = new(resources: new Resources(null));
-    private readonly AssetLibrary _assets = new();
     private readonly TemplateLoader _loader;
 
     public CameraBehaviourTemplateTests()
     {
         _runtime.ComponentTypes.Register(typeof(BehaviourHolder).Assembly);
-        _loader = TemplateLoader.Install(_runtime, _assets);
+        _runtime.ComponentTypes.Register(typeof(BaseCameraState).Assembly);
+        _loader = TemplateLoader.Install(_runtime);
     }
+
+    private AssetLibrary Assets => _runtime.Assets;
 
     public void Dispose() => _runtime.Dispose();
 
@@ -25,8 +27,8 @@ public sealed class CameraBehaviourTemplateTests : IDisposable
     [Fact]
     public void AFile_NamesABehaviourAssetByItsDefaultName()
     {
-        var follow = _assets.Add(new FollowCamera());
-        _assets.Add(new SmoothCameraRotate());
+        var follow = Assets.Add(new FollowCamera());
+        Assets.Add(new SmoothCameraRotate());
 
         Assert.Same(follow, Parse("\"behaviour\": \"Follow\"").behaviour);
     }
@@ -47,7 +49,18 @@ public sealed class CameraBehaviourTemplateTests : IDisposable
         Assert.Equal("Follow Rotator", behaviour.Name);
     }
 
+    [Fact]
+    public void AFile_WritesAnyKindOfBehaviourInline_WhereTheFieldTakesAnyBehaviour()
+    {
+        var behaviour = Assert.IsType<RotatorCamera>(Parse("""
+            "behaviour": { "type": "RotatorCamera", "rotateSpeed": 5, "rotateOffset": [24, 0, 0] }
+            """).behaviour);
+        Assert.Equal((5f, new Vector3(24, 0, 0)), (behaviour.rotateSpeed, behaviour.rotateOffset));
+    }
+
     [Theory]
+    [InlineData("\"fOVChangeSpeed\": 0.005")]
+    [InlineData("\"followSpeed\": 0.05")]
     [InlineData("\"fOVChangeSpeed\": 6")]
     [InlineData("\"followSpeed\": 5.5")]
     [InlineData("\"angleLerpSpeed\": -1")]

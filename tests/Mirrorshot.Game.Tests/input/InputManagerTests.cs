@@ -7,20 +7,14 @@ namespace Mirrorshot.Game.Tests;
 [Collection("Game scenes")]
 public sealed class InputManagerTests : IDisposable
 {
-    private readonly GameHarness _game = new();
-    private readonly List<Vector3> _zooms = [];
+    // The free camera starts zoomed fully out; a double tap, its zoom request, brings it fully in.
+    private readonly GameHarness _game = new(GameOptions.Default with { Camera = CameraManager.CameraTypes.FREE_CAMERA });
 
-    public InputManagerTests()
-    {
-        InputManager.DoubleTapped += _zooms.Add;
-        _game.Step();
-    }
+    public InputManagerTests() => _game.Step();
 
-    public void Dispose()
-    {
-        InputManager.DoubleTapped -= _zooms.Add;
-        _game.Dispose();
-    }
+    public void Dispose() => _game.Dispose();
+
+    private int Zooms => _game.Runtime.Find<CameraFollow>()!.ZoomOutCurrentValue == 0f ? 1 : 0;
 
     private void StepTo(float seconds) => _game.Host.StepUntil(() => _game.Runtime.Time.UnscaledElapsed >= seconds - 1e-4f);
 
@@ -40,7 +34,7 @@ public sealed class InputManagerTests : IDisposable
     {
         TapAt(1.00f);
         TapAt(second);
-        Assert.Equal(zooms, _zooms.Count);
+        Assert.Equal(zooms, Zooms);
     }
 
     [Fact]
@@ -60,6 +54,35 @@ public sealed class InputManagerTests : IDisposable
         GameStateManager.Instance.ChangeState(GameStates.PLAYING);
         _game.Host.PointerDown(new Vector2(0.3f, 0.5f));
         _game.Step();
-        Assert.Single(_zooms);
+        Assert.Equal(1, Zooms);
+    }
+
+    [Fact]
+    public void AfterTheLevelEnds_OnlyTheDoubleTapsZoom_ReachesTheCamera()
+    {
+        StepTo(1f);
+        GameStateManager.Instance.ChangeState(GameStates.LEVEL_FAIL);
+        var parent = _game.Runtime.Find<CameraParentController>()!.Transform;
+        var before = parent.Position;
+        _game.Host.Drag(new Vector2(0.2f, 0.5f), new Vector2(0.8f, 0.2f));
+        Assert.Equal(before, parent.Position);
+        Assert.Equal(0, Zooms);
+
+        // Before the fail card comes up a second after the failure and covers the screen.
+        TapAt(1.5f);
+        TapAt(1.7f);
+        Assert.Equal(1, Zooms);
+    }
+
+    [Fact]
+    public void DuringPlay_ADragPansTheFreeCamera_AgainstTheDrag()
+    {
+        GameStateManager.Instance.ChangeState(GameStates.PLAYING);
+        var parent = _game.Runtime.Find<CameraParentController>()!.Transform;
+        var before = parent.Position;
+        StepTo(1f);
+        _game.Host.Drag(new Vector2(0.5f, 0.5f), new Vector2(0.6f, 0.6f));
+        _game.Step();
+        Assert.True(parent.Position.X < before.X && parent.Position.Z < before.Z, $"{before} → {parent.Position}");
     }
 }

@@ -1,0 +1,6 @@
+namespace Mirrorshot.Engine.Tests;
+
+public sealed class Hover : Motion
+{
+    public float Height;
+}
