@@ -1,3 +1,5 @@
+using Mirrorshot.Game;
+
 namespace Mirrorshot.Tests;
 
 public class CommandLineTests
@@ -66,6 +68,13 @@ public class CommandLineTests
         Assert.Null(CommandLine.Parse([]).WindowSize);
     }
 
+    [Theory]
+    [InlineData(new string[0], CameraManager.CameraTypes.TARGET_CAMERA)]
+    [InlineData(new[] { "--camera", "target" }, CameraManager.CameraTypes.TARGET_CAMERA)]
+    [InlineData(new[] { "--camera=free" }, CameraManager.CameraTypes.FREE_CAMERA)]
+    public void Camera_ChoosesTheSceneCamera(string[] args, CameraManager.CameraTypes expected) =>
+        Assert.Equal(expected, CommandLine.Parse(args).Camera);
+
     [Fact]
     public void HeadlessScreen_IsTheScriptsScreenLine_ThenTheWindowOption_ThenTheDefault()
     {
@@ -120,6 +129,7 @@ public class CommandLineTests
     [InlineData(new[] { "--window", "99999999999x720" }, "--window needs WIDTHxHEIGHT", "'99999999999x720'")]
     [InlineData(new[] { "--window", "199x720" }, "--window takes sides of 200 to 8192 pixels", "'199x720'")]
     [InlineData(new[] { "--window", "720x8193" }, "--window takes sides of 200 to 8192 pixels", "'720x8193'")]
+    [InlineData(new[] { "--camera", "orbit" }, "--camera takes free or target", "'orbit'")]
     public void BadArguments_GiveOneLineNamingOptionAndValue(string[] args, string expected, string? alsoExpected = null)
     {
         var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));

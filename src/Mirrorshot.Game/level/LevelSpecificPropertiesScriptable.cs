@@ -2,9 +2,13 @@ using Mirrorshot.Engine;
 
 namespace Mirrorshot.Game;
 
-/// <summary>Per-level designer data: the camera's zoom limits.</summary>
+/// <summary>
+/// Per-level designer data: the free camera's zoom. Fully in, it stands <see cref="CameraZoomMinValue"/> back from
+/// the table along its line of sight; fully out (the map view), <see cref="CameraZoomMaxValue"/> further. The
+/// defaults suit the shipped 12 by 12 tables.
+/// </summary>
 public sealed class LevelSpecificPropertiesScriptable : DataAsset
 {
-    public float CameraZoomMinValue = 20f;
-    public float CameraZoomMaxValue = 60f;
+    [FieldRange(0, 1000)] public float CameraZoomMinValue = 7f;
+    [FieldRange(0, 1000)] public float CameraZoomMaxValue = 16f;
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Mirrorshot.Engine;
+using Mirrorshot.Game;
 
 namespace Mirrorshot;
 
@@ -31,6 +32,9 @@ internal static class CommandLine
         new("--window", "WxH",
             $"Open the window W by H pixels (each {MinWindowSide} to {MaxWindowSide}; default {WindowHost.DefaultWidth}x{WindowHost.DefaultHeight}; 720x1280 is portrait). Headless, the screen size the game sees, unless a script names its own.",
             static (o, v) => o.WindowSize = WindowSize("--window", v)),
+        new("--camera", "free|target",
+            "Which camera to play with: target (the default) follows the game round the table; free looks down on it, and the wheel zooms, a right drag pans and a double click zooms fully in or out.",
+            static (o, v) => o.Camera = CameraType("--camera", v)),
         new("--screenshot", "FILE",
             $"Save the last frame as a PNG to FILE (window only; after {DefaultScreenshotFrames} frames unless --frames is given).",
             static (o, v) => o.ScreenshotPath = PngPath("--screenshot", v)),
@@ -145,6 +149,13 @@ internal static class CommandLine
             throw new CommandLineException($"{name} takes sides of {MinWindowSide} to {MaxWindowSide} pixels, got '{value}'");
         return (width, height);
     }
+
+    private static CameraManager.CameraTypes CameraType(string name, string value) => value switch
+    {
+        "target" => CameraManager.CameraTypes.TARGET_CAMERA,
+        "free" => CameraManager.CameraTypes.FREE_CAMERA,
+        _ => throw new CommandLineException($"{name} takes free or target, got '{value}'"),
+    };
 
     private static int PositiveInteger(string name, string value)
     {

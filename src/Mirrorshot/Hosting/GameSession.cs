@@ -23,6 +23,7 @@ internal sealed class GameSession : IDisposable
         var game = new GameOptions
         {
             StartLevel = options.Level,
+            Camera = options.Camera,
             DebugKeys = options.DebugKeys,
             Measure = MeasureScene.FromEnvironment(environment),
             Trace = trace,

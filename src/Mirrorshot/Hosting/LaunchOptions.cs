@@ -37,12 +37,15 @@ internal sealed class LaunchOptions
     public (int Width, int Height)? WindowSize { get; set; }
 
     /// <summary>
-    /// The screen a headless run (or a script replayed in the window) hands the game: the script's own
-    /// <c>screen</c> line, which is the screen it was made on, else --window, else the default.
+    /// The screen a headless run hands the game: the script's own <c>screen</c> line, which is the screen it
+    /// was made on, else --window, else the default. A script replayed in the window plays on the window.
     /// </summary>
     public (int Width, int Height) HeadlessScreen(Mirrorshot.Engine.InputScript? script) =>
         script is { HasScreenSize: true } ? (script.ScreenWidth, script.ScreenHeight)
         : WindowSize ?? (Mirrorshot.Engine.InputScript.DefaultScreenWidth, Mirrorshot.Engine.InputScript.DefaultScreenHeight);
+
+    /// <summary>Which camera the scene uses (--camera).</summary>
+    public Mirrorshot.Game.CameraManager.CameraTypes Camera { get; set; } = Mirrorshot.Game.CameraManager.CameraTypes.TARGET_CAMERA;
 
     /// <summary>Put the keyboard debug drivers in the scene.</summary>
     public bool DebugKeys { get; set; }
