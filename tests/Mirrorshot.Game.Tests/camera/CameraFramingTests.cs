@@ -62,6 +62,17 @@ public sealed class CameraFramingTests
         Assert.True(Distance(720, 1280) > Distance(1280, 720));
     }
 
+    [Fact]
+    public void TheRigAndItsFraming_AllocateNothing_OverWholeFramesOfTheMenuOrbit()
+    {
+        using var game = new GameHarness(GameOptions.Default with { StartLevel = 5 });
+        game.Step(120);
+        var rig = game.Runtime.Find<SmoothCamera>()!.Transform;
+        var turned = rig.Rotation;
+        Assert.Equal(0, FrameAllocations.LeastOfRounds(() => game.Step(60)));
+        Assert.NotEqual(turned, rig.Rotation);
+    }
+
     private static (Transform Pitch, Transform Yaw) Pivots(GameHarness game)
     {
         var properties = LevelManager.Instance.LevelInstance!.GetComponent<LevelSpecificProperties>()!;

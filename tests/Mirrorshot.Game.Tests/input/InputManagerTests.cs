@@ -85,4 +85,25 @@ public sealed class InputManagerTests : IDisposable
         _game.Step();
         Assert.True(parent.Position.X < before.X && parent.Position.Z < before.Z, $"{before} → {parent.Position}");
     }
+
+    [Fact]
+    public void OnTheDesktop_TheWheelZoomsAndARightDragPans_DuringPlayOnly()
+    {
+        var follow = _game.Runtime.Find<CameraFollow>()!;
+        var parent = _game.Runtime.Find<CameraParentController>()!.Transform;
+        var before = parent.Position;
+        _game.Host.Scroll(2f);
+        _game.Host.SecondaryDrag(new Vector2(0.5f, 0.5f), new Vector2(0.7f, 0.5f));
+        _game.Step();
+        Assert.Equal((1f, before), (follow.ZoomOutCurrentValue, parent.Position));
+
+        GameStateManager.Instance.ChangeState(GameStates.PLAYING);
+        _game.Host.Scroll(2f);
+        _game.Step();
+        Assert.Equal(0.6f, follow.ZoomOutCurrentValue, 4);
+        _game.Host.SecondaryDrag(new Vector2(0.5f, 0.5f), new Vector2(0.7f, 0.5f));
+        _game.Step();
+        Assert.True(parent.Position.X < before.X, $"{before} → {parent.Position}");
+        Assert.Equal(GameStates.PLAYING, GameStateManager.Instance.GetCurrentGameState());
+    }
 }
