@@ -30,6 +30,7 @@ public static class GameScene
         var states = Root("Game States");
         states.AddComponent<GameStateController>().GameStateData = GameAssets.GameStateData;
         states.AddComponent<GameStateManager>();
+        states.AddComponent<GamePause>();
 
         Root("Save Load Controller").AddComponent<SaveLoadController>();
         Root("SDK Manager").AddComponent<SdkManager>();

@@ -118,7 +118,8 @@ public sealed class Sniper : Component
         var playing = GameStateManager.Instance.CheckGameState(GameStateFactory.GameStates.PLAYING);
         if (Input.PointerDown)
             _pressInPlay = playing;
-        if (!playing || !_pressInPlay || controlDisable || LevelManager.Instance.gameFailed || IsPointerOverUIObject())
+        if (!playing || !_pressInPlay || controlDisable || LevelManager.Instance.gameFailed || GamePause.Instance is { IsPaused: true }
+            || IsPointerOverUIObject())
         {
             prevMousePos = null;
             dir = Vector3.Zero;
@@ -220,7 +221,7 @@ public sealed class Sniper : Component
     /// <summary>The fire button (button control mode): asks the rifle's animation for a shot.</summary>
     public void ButtonFire()
     {
-        if (numBullets < 1)
+        if (numBullets < 1 || GamePause.Instance is { IsPaused: true })
             return;
         _animator?.SetTrigger("fire");
         if (Runtime.Vibration.IsMobilePlatform)
