@@ -83,14 +83,13 @@ public sealed class LevelManager : Component
         startLevel?.Release();
         SaveLoadController.Instance.SaveGameData();
         SetLevelIndex(_levelNumber);
-        LoadLevel();
+        // The reloaded scene's manager spawns the level; spawning it here too would only be thrown away.
         ResetTheScene();
     }
 
     public void RetryLevel()
     {
         SetLevelIndex(_levelNumber);
-        LoadLevel();
         ResetTheScene();
     }
 
@@ -106,7 +105,6 @@ public sealed class LevelManager : Component
             SaveLoadController.Instance.SaveGameData();
         }
         _levelIndex = (ValidLevel(levelNumber) - 1) % LevelResourcePaths.Count;
-        LoadLevel();
         ResetTheScene();
     }
 
