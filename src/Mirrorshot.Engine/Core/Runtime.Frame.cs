@@ -10,6 +10,7 @@ public sealed partial class Runtime
     public void Frame(float deltaSeconds, Action? draw = null)
     {
         Time.BeginFrame(deltaSeconds);
+        Audio.BeginFrame();
         RunFirstFrameSteps();
         RunPhysicsSteps();
         Interface.Tick();

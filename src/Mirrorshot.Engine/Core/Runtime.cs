@@ -67,6 +67,9 @@ public sealed partial class Runtime : IDisposable
     /// <summary>The device vibration service; on the desktop a camera shake.</summary>
     public Vibration Vibration { get; }
 
+    /// <summary>The sounds to start this frame, which the window host plays.</summary>
+    public AudioQueue Audio { get; } = new();
+
     /// <summary>Counts changes of any live transform, so the physics can tell when static colliders must follow.</summary>
     internal long PoseEpoch;
 

@@ -18,21 +18,17 @@ public sealed class Vibration
     private float _start;
     private float _end;
     private float _amplitude;
-    private bool _enabled = true;
 
     public Vibration(Time time) => _time = time;
 
-    /// <summary>Whether vibrations take effect; the game ties it to the player's setting. Turning it off stops a shake at once.</summary>
-    public bool Enabled
-    {
-        get => _enabled;
-        set
-        {
-            _enabled = value;
-            if (!value)
-                Cancel();
-        }
-    }
+    /// <summary>
+    /// The switch vibrations obey (the game gives the player's setting), read at every request and every time the
+    /// shake is read, so turning it off refuses new vibrations and stills a running one at once. Null: always on.
+    /// </summary>
+    public Func<bool>? Setting { get; set; }
+
+    /// <summary>Whether vibrations take effect now: <see cref="Setting"/>'s answer.</summary>
+    public bool Enabled => Setting?.Invoke() ?? true;
 
     /// <summary>False: this build runs on desktops only.</summary>
     public bool IsMobilePlatform => false;
@@ -64,7 +60,7 @@ public sealed class Vibration
     }
 
     /// <summary>True while a vibration runs.</summary>
-    public bool IsShaking => _amplitude > 0f && _time.UnscaledElapsed < _end;
+    public bool IsShaking => _amplitude > 0f && _time.UnscaledElapsed < _end && Enabled;
 
     /// <summary>
     /// The camera offset for this moment, in the camera's own axes (x right, y up): zero when still.
@@ -75,7 +71,7 @@ public sealed class Vibration
         get
         {
             var now = _time.UnscaledElapsed;
-            if (!(_amplitude > 0f) || now >= _end)
+            if (!IsShaking)
                 return Vector3.Zero;
             var left = (_end - now) / (_end - _start);
             var a = _amplitude * left;

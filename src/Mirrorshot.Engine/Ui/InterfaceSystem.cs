@@ -24,6 +24,9 @@ public sealed class InterfaceSystem
     /// <summary>The text field with the keyboard focus, or null.</summary>
     public UiInputField? FocusedField => _focused;
 
+    /// <summary>Raised after any control's click (a press and a release on it) has been delivered: for feedback such as a sound.</summary>
+    public event Action<UiControl>? Clicked;
+
     /// <summary>Whether the latest press began over the interface; stays until the next press.</summary>
     public bool PressBeganOverInterface { get; private set; }
 
@@ -117,8 +120,11 @@ public sealed class InterfaceSystem
             return;
         var over = ControlAt(position) == control;
         Deliver(control, static (c, p) => c.OnPointerRelease(p.Position, p.Over), (Position: position, Over: over));
-        if (over && control.IsActiveAndEnabled)
-            Deliver(control, static (c, _) => c.OnPointerClick(), 0);
+        if (!over || !control.IsActiveAndEnabled)
+            return;
+        Deliver(control, static (c, _) => c.OnPointerClick(), 0);
+        if (Clicked is not null)
+            Deliver(control, static (c, system) => system.Clicked?.Invoke(c), this);
     }
 
     /// <summary>Gives the keyboard focus to <paramref name="field"/> (null: nobody); the field losing it ends its edit.</summary>

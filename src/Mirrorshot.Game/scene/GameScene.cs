@@ -36,6 +36,7 @@ public static class GameScene
         Root("SDK Manager").AddComponent<SdkManager>();
         Root("Player").AddComponent<PlayerController>();
         Root("Input Manager").AddComponent<InputManager>();
+        Root("Sound Cues").AddComponent<SoundCues>();
         var pooling = Root("Object Pooling").AddComponent<ObjectPooling>();
         var bullet = resources.Load(BulletTemplate) ?? throw new InvalidOperationException($"No template \"{BulletTemplate}\" in the resources folder.");
         pooling.Pools.Add(new Pool { objectsToPool = [bullet], amountToPool = 2, shouldExpand = true });

@@ -22,6 +22,9 @@ public static class GameSetup
         runtime.ComponentTypes.Register(typeof(GameSetup).Assembly);
         AddAssets(runtime.Assets);
         TemplateLoader.Install(runtime);
+        // The player's switches, read at every use, so a toggle in the settings takes effect at once.
+        runtime.Audio.Setting = static () => GlobalVariables.GameData?.Settings.Sounds ?? true;
+        runtime.Vibration.Setting = static () => GlobalVariables.GameData?.Settings.Vibration ?? true;
         if (options.Measure is { } measure)
             measure.Register(runtime, GameConstants.GameSceneIndex);
         else

@@ -41,6 +41,23 @@ public sealed class Bullet : Component
         remove => _bulletDeactive -= value;
     }
 
+    private static Action<int>? _bounced;
+    private static Action? _figureHit;
+
+    /// <summary>Raised at each turn off a mirror, with the flight's bounces so far (1 at the first).</summary>
+    public static event Action<int>? Bounced
+    {
+        add => _bounced += value;
+        remove => _bounced -= value;
+    }
+
+    /// <summary>Raised when the bullet kills a character it passes through, before the death is reported.</summary>
+    public static event Action? FigureHit
+    {
+        add => _figureHit += value;
+        remove => _figureHit -= value;
+    }
+
     /// <summary>
     /// One more than the bad figures this flight has killed. It stays open for the whole flight (a bounce
     /// between kills does not close it), so the kill that ends the level shows the whole shot's count.
@@ -268,6 +285,7 @@ public sealed class Bullet : Component
         if (go.GetComponent<BadPeople>() is { } bad)
         {
             trace?.Killed(go.Name, bad: true);
+            _figureHit?.Invoke();
             AddForce(go);
             // Shown before the death is reported, so a level it ends puts its label where the camera watches the kill.
             ShowKill(other);
@@ -281,6 +299,7 @@ public sealed class Bullet : Component
         if (go.GetComponent<GoodPeople>() is { } good)
         {
             trace?.Killed(go.Name, bad: false);
+            _figureHit?.Invoke();
             AddForce(go);
             ShowKill(other);
             good.OnDie();
@@ -298,6 +317,7 @@ public sealed class Bullet : Component
         cameraFollow = true;
         bulletReflected = true;
         trace?.Bounced(contact);
+        _bounced?.Invoke(mIndex - 1);
         if (onMirrorPs is not null)
             Spawn(onMirrorPs, contact, Quaternion.Identity);
     }

@@ -5,7 +5,8 @@ namespace Mirrorshot.Game;
 
 /// <summary>
 /// The rifle model's animations: at rest, the recoil of a shot (its event <c>ANimFire</c> at the kick)
-/// and the reload, a tilt with the bolt worked back and forth (its event <c>Reload</c> at the end).
+/// and the reload, a tilt with the bolt worked back and forth (its event <c>Bolt</c> at the bolt's back stop,
+/// <c>Reload</c> at the end).
 /// </summary>
 public static class RifleAnimation
 {
@@ -17,6 +18,9 @@ public static class RifleAnimation
 
     /// <summary>The bolt handle's place on the model, which the reload moves away from and back to.</summary>
     public static readonly Vector3 BoltRest = new(0.14f, 0.07f, -0.02f);
+
+    /// <summary>Seconds into the reload clip at which the bolt reaches its back stop; it is home again 0.25 s later.</summary>
+    public const float BoltBackTime = 0.4f;
 
     /// <summary>Seconds into the fire clip at which the shot leaves.</summary>
     public const float ShotTime = 0.03f;
@@ -35,6 +39,7 @@ public static class RifleAnimation
         .Curve("Bolt", AnimatedProperty.LocalPosition, CurveInterpolation.Smooth,
             new Keyframe(0.25f, BoltRest), new Keyframe(0.4f, BoltRest + new Vector3(0f, 0f, -0.2f)),
             new Keyframe(0.55f, BoltRest + new Vector3(0f, 0f, -0.2f)), new Keyframe(0.65f, BoltRest))
+        .Event(BoltBackTime, nameof(GunAnimEvent.Bolt))
         .Event(0.9f, nameof(GunAnimEvent.Reload));
 
     /// <summary>Shared by every scene's rifle; each controller keeps its own state.</summary>

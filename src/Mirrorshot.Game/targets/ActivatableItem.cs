@@ -12,6 +12,15 @@ public sealed class ActivatableItem : Component
 {
     private const int BlastBufferSize = 20;
 
+    private static Action? _exploded;
+
+    /// <summary>Raised when a bullet sets an item off, before its blast takes anyone.</summary>
+    public static event Action? Exploded
+    {
+        add => _exploded += value;
+        remove => _exploded -= value;
+    }
+
     public GameObject? explosion;
 
     /// <summary>The blast indicator, authored at a radius of one unit and sized to <see cref="radius"/> when the item is created.</summary>
@@ -58,6 +67,7 @@ public sealed class ActivatableItem : Component
         bullet.SetActive(false);
         if (explosion is not null)
             Spawn(explosion, Transform.Position, Quaternion.Identity);
+        _exploded?.Invoke();
         Explode();
         GameObject.SetActive(false);
     }

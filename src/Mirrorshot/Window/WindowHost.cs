@@ -18,6 +18,9 @@ internal sealed partial class WindowHost
     public const int DefaultHeight = 720;
     public const string Title = "Mirrorshot";
 
+    /// <summary>The window library's messages that reach the console: warnings and worse.</summary>
+    public const TraceLogLevel LogLevel = TraceLogLevel.Warning;
+
     private const uint GlRendererName = 0x1F01;
 
     private readonly LaunchOptions _options;
@@ -99,7 +102,7 @@ internal sealed partial class WindowHost
 
     private int RunWindow(TextWriter stdout, int? frameLimit, FrameRateMeter? meter, InputScriptRecorder? recorder)
     {
-        SetTraceLogLevel(TraceLogLevel.Warning);
+        SetTraceLogLevel(LogLevel);
         var msaa = Antialiasing.Configure(ConfigFlags.ResizableWindow, _environment);
         var (width, height) = _options.WindowSize ?? (DefaultWidth, DefaultHeight);
         InitWindow(width, height, Title);
@@ -121,6 +124,7 @@ internal sealed partial class WindowHost
             _clicks = RawClicks.Open();
             using var session = GameSession.Start(_options, _environment, stdout, _trace);
             _runtime = session.Runtime;
+            using var audio = AudioOutput.Open(_runtime.Log);
 
             // A script replays in the window on the fixed headless clock, so it plays as it does in tests. Its
             // points are fractions of the view, so it plays on the window as it is, whatever size it names.
@@ -146,6 +150,7 @@ internal sealed partial class WindowHost
                     recorder?.RecordFrame(dt, _runtime.Input);
                     _runtime.Frame(dt, _draw);
                 }
+                audio.Play(_runtime.Audio);
                 if (!_drew)
                 {
                     // The frame loop stopped before drawing; keep the window answering all the same.

@@ -39,15 +39,20 @@ public sealed class VibrationTests
     }
 
     [Fact]
-    public void Vibration_DoesNothingWhileDisabled_AndDisablingStopsAShake()
+    public void Vibration_ObeysItsSettingAtEveryRequest_AndTurningItOffStillsAShakeAtOnce()
     {
         using var runtime = TestRuntime.Create();
         var vibration = runtime.Vibration;
+        var on = true;
+        vibration.Setting = () => on;
         vibration.Vibrate(500);
         runtime.Step();
         Assert.NotEqual(Vector3.Zero, vibration.ShakeOffset);
 
-        vibration.Enabled = false;
+        // Switched off between frames, as a settings toggle does: no frame passes before the shake stops.
+        on = false;
+        Assert.False(vibration.Enabled);
+        Assert.False(vibration.IsShaking);
         Assert.Equal(Vector3.Zero, vibration.ShakeOffset);
         vibration.Vibrate(500);
         vibration.Pulse();

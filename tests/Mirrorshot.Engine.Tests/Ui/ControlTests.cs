@@ -24,10 +24,14 @@ public sealed class ControlTests
         button.Interactable = interactable;
         var count = 0;
         button.OnClick.AddListener(() => count++);
+        // The runtime-wide hook hears exactly the clicks the button does.
+        var heard = new List<UiControl>();
+        ui.Runtime.Interface.Clicked += heard.Add;
 
         ui.Host.Drag(ui.At(x0, y0), ui.At(x1, y1), frames: 5);
 
         Assert.Equal(clicks, count);
+        Assert.Equal(Enumerable.Repeat<UiControl>(button, clicks), heard);
         Assert.Null(ui.Runtime.Interface.PressedControl);
     }
 
