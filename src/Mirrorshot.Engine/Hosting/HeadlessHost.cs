@@ -28,7 +28,10 @@ public sealed class HeadlessHost
         FrameTime = 1f / framesPerSecond;
     }
 
-    private readonly List<Key> _keys = [];
+    private static readonly Key[] AllKeys = [.. Enum.GetValues<Key>().Where(k => k != Key.None)];
+
+    private readonly bool[] _keysPressed = new bool[Enum.GetValues<Key>().Length];
+    private readonly bool[] _keysHeld = new bool[Enum.GetValues<Key>().Length];
     private readonly List<char> _typed = [];
     private bool _held;
     private bool _down;
@@ -90,7 +93,18 @@ public sealed class HeadlessHost
     /// <summary>Turns the wheel by <paramref name="notches"/> in the next frame (positive away from the player); calls add up.</summary>
     public void Scroll(float notches) => _scroll += notches;
 
-    public void PressKey(Key key) => _keys.Add(key);
+    /// <summary>Presses <paramref name="key"/> for the next frame only (a held key stays held).</summary>
+    public void PressKey(Key key) => _keysPressed[(int)key] = true;
+
+    /// <summary>Presses <paramref name="key"/> in the next frame and holds it down until <see cref="KeyUp"/>.</summary>
+    public void KeyDown(Key key)
+    {
+        _keysPressed[(int)key] = true;
+        _keysHeld[(int)key] = true;
+    }
+
+    /// <summary>Lets go of a held key from the next frame on.</summary>
+    public void KeyUp(Key key) => _keysHeld[(int)key] = false;
 
     /// <summary>Types <paramref name="text"/> in the next frame, as a keyboard's text entry delivers it.</summary>
     public void TypeText(string text) => _typed.AddRange(text);
@@ -153,9 +167,9 @@ public sealed class HeadlessHost
         }
         input.SetSecondary(_secondaryDown, _secondaryHeld, _secondaryUp);
         input.AddScroll(_scroll);
-        foreach (var key in _keys)
-            input.SetKey(key, pressedThisFrame: true, held: false);
-        _keys.Clear();
+        foreach (var key in AllKeys)
+            input.SetKey(key, _keysPressed[(int)key], _keysHeld[(int)key]);
+        Array.Clear(_keysPressed);
         foreach (var c in _typed)
             input.AddTypedChar(c);
         _typed.Clear();

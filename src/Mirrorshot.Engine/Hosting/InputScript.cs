@@ -19,6 +19,8 @@ namespace Mirrorshot.Engine;
 /// 1.80  rdrag 0.5 0.5 0.6 0.5 0.2  # the same with the right button
 /// 1.80  scroll 1                   # one wheel notch away from the player; -0.5 is half a notch back
 /// 2.00  key Space                  # the engine's Key names, any case
+/// 2.00  keydown Left               # held from this frame on, until its keyup
+/// 2.50  keyup Left
 /// 2.00  type "hello"               # typed text; bare words or a quoted string with \" \\ \uXXXX
 /// 6.00  expect-log "Player level complete state"
 /// 7.00  end
@@ -35,7 +37,9 @@ namespace Mirrorshot.Engine;
 /// DURATION, in seconds or as <c>fN</c> frames, has passed, the last one at the end point; up in the frame
 /// after), <c>rdown X Y</c>, <c>rmove X Y</c>, <c>rup</c> and <c>rdrag X1 Y1 X2 Y2 DURATION</c> (the same with
 /// the right button; there is one pointer, so <c>move</c> and <c>rmove</c> both move it), <c>scroll N</c>
-/// (N wheel notches in that frame, positive away from the player, fractions allowed), <c>key NAME</c> (pressed for one frame), <c>type TEXT</c>, <c>wait</c> (the run lasts at least until
+/// (N wheel notches in that frame, positive away from the player, fractions allowed), <c>key NAME</c> (pressed for one frame), <c>keydown NAME</c> and <c>keyup NAME</c>
+/// (pressed and then held in every frame until the keyup; no keydown of a key already down, no keyup of one that is
+/// up), <c>type TEXT</c>, <c>wait</c> (the run lasts at least until
 /// then), <c>end</c> (the run stops before the frame at that time; nothing may follow it), and
 /// <c>expect-log TEXT</c> (the run fails unless the debug log has written exactly that line in a frame
 /// before that time). Without <c>end</c> the run stops after the frame of the last event.</para>
@@ -67,7 +71,7 @@ public sealed class InputScript
     public const int DefaultScreenWidth = 1280;
     public const int DefaultScreenHeight = 720;
 
-    internal const string VerbList = "down, move, up, key, type, drag, tap, rdown, rmove, rup, rdrag, scroll, wait, end, expect-log";
+    internal const string VerbList = "down, move, up, key, keydown, keyup, type, drag, tap, rdown, rmove, rup, rdrag, scroll, wait, end, expect-log";
 
     internal InputScript(string fileName, IReadOnlyList<InputEvent> events, int frameCount, int? screenWidth, int? screenHeight)
     {

@@ -21,6 +21,8 @@ internal sealed class InputScriptParser(string fileName)
         ["move"] = InputVerb.Move,
         ["up"] = InputVerb.Up,
         ["key"] = InputVerb.Key,
+        ["keydown"] = InputVerb.KeyDown,
+        ["keyup"] = InputVerb.KeyUp,
         ["type"] = InputVerb.Type,
         ["drag"] = InputVerb.Drag,
         ["tap"] = InputVerb.Tap,
@@ -46,6 +48,8 @@ internal sealed class InputScriptParser(string fileName)
     // The buttons as the events so far leave them; both move the one pointer, which a tap or drag owns while under way.
     private readonly Button _primary = new("the pointer", "up");
     private readonly Button _secondary = new("the right button", "rup");
+    // The keys held by keydown, with the line that pressed each.
+    private readonly Dictionary<Key, int> _heldKeys = [];
     private int _busyUntil = -1;
     private int _busyLine;
     private string _busyVerb = "";
@@ -146,7 +150,21 @@ internal sealed class InputScriptParser(string fileName)
                 Input(frame);
                 break;
             case InputVerb.Key:
-                ev = ev with { Key = KeyName(args) };
+                // Also while the key is held: a press during a hold, as a live window can report it.
+                ev = ev with { Key = KeyName(name, args) };
+                Input(frame);
+                break;
+            case InputVerb.KeyDown:
+                ev = ev with { Key = KeyName(name, args) };
+                if (_heldKeys.TryGetValue(ev.Key, out var downLine))
+                    throw Error($"keydown {ev.Key}, but {ev.Key} is already down (line {downLine}); lift it with keyup {ev.Key} first");
+                _heldKeys.Add(ev.Key, _line);
+                Input(frame);
+                break;
+            case InputVerb.KeyUp:
+                ev = ev with { Key = KeyName(name, args) };
+                if (!_heldKeys.Remove(ev.Key))
+                    throw Error($"keyup {ev.Key}, but {ev.Key} is not down (keydown holds a key, key only taps it)");
                 Input(frame);
                 break;
             case InputVerb.Type:
@@ -276,10 +294,10 @@ internal sealed class InputScriptParser(string fileName)
         return (float)InputScript.SnapFraction(notches);
     }
 
-    private Key KeyName(List<Token> args)
+    private Key KeyName(string verb, List<Token> args)
     {
         if (args.Count != 1)
-            throw Error($"key needs one key NAME, got {Count(args.Count)}");
+            throw Error($"{verb} needs one key NAME, got {Count(args.Count)}");
         var token = args[0];
         if (!token.Quoted && KeyNames.TryGetValue(token.Text, out var key))
             return key;

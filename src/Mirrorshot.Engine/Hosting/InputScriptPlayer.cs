@@ -132,6 +132,8 @@ public sealed class InputScriptPlayer : IDisposable
             case InputVerb.SecondaryDown:
             case InputVerb.SecondaryUp:
             case InputVerb.Key:
+            case InputVerb.KeyDown:
+            case InputVerb.KeyUp:
             case InputVerb.Type:
                 _steps.Add(new Step(ev.Frame, ev.Verb, ev.Position, ev.Key, ev.Text));
                 break;
@@ -180,6 +182,8 @@ public sealed class InputScriptPlayer : IDisposable
             case InputVerb.SecondaryUp: Host.SecondaryUp(); break;
             case InputVerb.Scroll: Host.Scroll(step.Notches); break;
             case InputVerb.Key: Host.PressKey(step.Key); break;
+            case InputVerb.KeyDown: Host.KeyDown(step.Key); break;
+            case InputVerb.KeyUp: Host.KeyUp(step.Key); break;
             case InputVerb.Type: Host.TypeText(step.Text); break;
         }
     }
@@ -199,9 +203,15 @@ public sealed class InputScriptPlayer : IDisposable
         var last = 0;
         var pointerFrame = -1;
         var pointerVerb = InputVerb.Up;
+        var keyDownFrames = new Dictionary<Key, int>();
         foreach (var step in steps)
         {
             var frame = Math.Max(ToHostFrame(step.Frame, fps), last);
+            // A held key is held for at least one frame, however coarse the clock.
+            if (step.Verb == InputVerb.KeyDown)
+                keyDownFrames[step.Key] = frame;
+            else if (step.Verb == InputVerb.KeyUp && keyDownFrames.TryGetValue(step.Key, out var downFrame) && frame <= downFrame)
+                frame = downFrame + 1;
             // The pointer says one thing a frame: a press, moves (the last of a frame wins) or a release, of either
             // button. Sharing a frame, a move would hide where the press was, and a release the last move.
             if (step.Verb is InputVerb.Down or InputVerb.Move or InputVerb.Up or InputVerb.SecondaryDown or InputVerb.SecondaryUp)

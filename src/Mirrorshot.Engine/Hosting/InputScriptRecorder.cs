@@ -7,8 +7,8 @@ namespace Mirrorshot.Engine;
 /// Writes a live session's input as an <see cref="InputScript"/>. The host calls <see cref="RecordFrame"/>
 /// once a frame, after it has filled the input and with the frame time it gives the runtime; the
 /// recorder writes presses and releases of both buttons, moves (only when the position changed; <c>rmove</c>
-/// while only the right button is held), wheel turns, key presses and typed text, then <c>end</c> when it is
-/// disposed.
+/// while only the right button is held), wheel turns, keys (<c>keydown</c> and <c>keyup</c> around a key held
+/// past its frame, <c>key</c> for one let go within it) and typed text, then <c>end</c> when it is disposed.
 /// </summary>
 /// <remarks>
 /// Each live frame is filed under the 1/60 s frame whose start is nearest its own start in game time,
@@ -17,8 +17,9 @@ namespace Mirrorshot.Engine;
 /// in one replay frame share it (the last position wins), a press or release that would share a frame
 /// with another from an earlier live frame moves on to the next frame, and a slow frame's input is
 /// applied at the frame start nearest to it. Positions keep four decimals of the viewport (a
-/// fifteenth of a pixel on a 1280-pixel screen). Not recorded: keys held down (a replayed key is pressed
-/// for one frame) and a change of window size after the first frame (noted in a comment).
+/// fifteenth of a pixel on a 1280-pixel screen). A key's release that would share a frame with its press
+/// moves on to the next frame, so a held key stays held in the replay. Not recorded: a change of window size after
+/// the first frame (noted in a comment).
 /// </remarks>
 public sealed class InputScriptRecorder : IDisposable
 {
@@ -31,6 +32,8 @@ public sealed class InputScriptRecorder : IDisposable
     private readonly bool _ownsWriter;
     private readonly List<string> _pending = [];
     private readonly bool[] _pendingKeys = new bool[Enum.GetValues<Key>().Length];
+    // The keys the script written so far holds down.
+    private readonly bool[] _keysDown = new bool[Enum.GetValues<Key>().Length];
     private readonly Button _primary = new(0, "down", "up");
     private readonly Button _secondary = new(1, "rdown", "rup");
     // Which buttons have a press or release in the frame being collected.
@@ -111,12 +114,7 @@ public sealed class InputScriptRecorder : IDisposable
             Put(frame, string.Create(CultureInfo.InvariantCulture, $"scroll {notches:0.####}"));
 
         foreach (var key in Keys)
-        {
-            if (!input.KeyPressed(key))
-                continue;
-            Put(frame, $"key {key}");
-            _pendingKeys[(int)key] = true;
-        }
+            WriteKey(frame, key, input.KeyPressed(key), input.KeyHeld(key));
         // Pasted text is split so that no line outgrows what the reader takes; the pieces join again in one frame.
         var typed = input.TypedText;
         for (var i = 0; i < typed.Length; i += TypedChunk)
@@ -170,9 +168,35 @@ public sealed class InputScriptRecorder : IDisposable
         if ((primary.Any && _pendingEdges[_primary.Index]) || (secondary.Any && _pendingEdges[_secondary.Index]))
             return true;
         foreach (var key in Keys)
-            if (_pendingKeys[(int)key] && input.KeyPressed(key))
+            if (_pendingKeys[(int)key] && KeyChanges(key, input.KeyPressed(key), input.KeyHeld(key)))
                 return true;
         return false;
+    }
+
+    /// <summary>Whether a key's state this live frame needs a line: a press, or a hold begun or ended.</summary>
+    private bool KeyChanges(Key key, bool pressed, bool held) => pressed || held != _keysDown[(int)key];
+
+    private void WriteKey(int frame, Key key, bool pressed, bool held)
+    {
+        var k = (int)key;
+        if (!KeyChanges(key, pressed, held))
+            return;
+        if (_keysDown[k] && !held)
+        {
+            Put(frame, $"keyup {key}");
+            _keysDown[k] = false;
+        }
+        // A key held without a press this frame was down before the recording (or the window) saw it go down.
+        if (held && !_keysDown[k])
+        {
+            Put(frame, $"keydown {key}");
+            _keysDown[k] = true;
+        }
+        else if (pressed)
+        {
+            Put(frame, $"key {key}");
+        }
+        _pendingKeys[k] = true;
     }
 
     /// <summary>Writes one button's release and press at the pointer; returns the frame later lines go in.</summary>

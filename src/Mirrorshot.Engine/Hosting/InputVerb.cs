@@ -7,6 +7,8 @@ public enum InputVerb
     Move,
     Up,
     Key,
+    KeyDown,
+    KeyUp,
     Type,
     Drag,
     Tap,

@@ -72,18 +72,21 @@ public sealed class Canvas : Component
     /// objects below this canvas depth first, each object's enabled graphics in component order. Allocates
     /// nothing once the list has grown.
     /// </summary>
-    public void CollectDrawItems(List<UiDrawItem> items)
+    /// <param name="asDrawn">Place held buttons where they are drawn, sunk by their drop. Hit tests leave it off, so a
+    /// press never moves its own button out from under the pointer.</param>
+    public void CollectDrawItems(List<UiDrawItem> items, bool asDrawn = false)
     {
         items.Clear();
         if (!IsActiveAndEnabled)
             return;
         var frame = RootFrame();
-        Visit(GameObject, frame, 1f, true, items, isRoot: true);
+        Visit(GameObject, frame, 1f, true, items, isRoot: true, asDrawn);
     }
 
-    private static void Visit(GameObject go, in RectFrame parentFrame, float alpha, bool blocks, List<UiDrawItem> items, bool isRoot)
+    private static void Visit(GameObject go, in RectFrame parentFrame, float alpha, bool blocks, List<UiDrawItem> items, bool isRoot, bool asDrawn)
     {
         UiRect? rect = null;
+        var drop = 0f;
         var components = go.Components;
         for (var i = 0; i < components.Count; i++)
         {
@@ -101,10 +104,15 @@ public sealed class Canvas : Component
                     alpha *= group.Alpha;
                     blocks &= group.BlocksPointer;
                     break;
+                case UiButton { IsPressed: true } button when asDrawn:
+                    drop = button.PressedDrop;
+                    break;
             }
         }
 
         var frame = isRoot || rect is null ? parentFrame : parentFrame.Child(rect);
+        if (drop != 0f)
+            frame = frame.Moved(new Vector2(0f, -drop * frame.Scale.Y));
         PixelRect? pixels = null;
         for (var i = 0; i < components.Count; i++)
         {
@@ -120,7 +128,7 @@ public sealed class Canvas : Component
         {
             var child = children[i].GameObject;
             if (child.ActiveSelf && !child.IsDestroyed)
-                Visit(child, frame, alpha, blocks, items, isRoot: false);
+                Visit(child, frame, alpha, blocks, items, isRoot: false, asDrawn);
         }
     }
 

@@ -14,12 +14,16 @@ public sealed class InterfaceSystem
     private readonly Runtime _runtime;
     private readonly List<UiDrawItem> _items = [];
     private UiControl? _pressed;
+    private UiControl? _hovered;
     private UiInputField? _focused;
 
     internal InterfaceSystem(Runtime runtime) => _runtime = runtime;
 
     /// <summary>The control that the held press began on, or null.</summary>
     public UiControl? PressedControl => _pressed;
+
+    /// <summary>The interactable control the pointer rests over while nothing is held, or null.</summary>
+    public UiControl? HoveredControl => _hovered;
 
     /// <summary>The text field with the keyboard focus, or null.</summary>
     public UiInputField? FocusedField => _focused;
@@ -83,6 +87,7 @@ public sealed class InterfaceSystem
             Drag(position);
         if (input.PointerUp)
             Release(position);
+        Hover(position, input.PointerHeld);
         if (_focused is not null)
             Deliver(_focused, static (c, input) => c.OnKeyboard(input), input);
     }
@@ -127,6 +132,19 @@ public sealed class InterfaceSystem
             Deliver(control, static (c, system) => system.Clicked?.Invoke(c), this);
     }
 
+    private void Hover(Vector2 position, bool held)
+    {
+        // A held press shows only on its own control, as pressed; a drag of the scene lights nothing it crosses.
+        var over = held ? null : ControlAt(position);
+        if (over is { Interactable: false })
+            over = null;
+        if (over == _hovered)
+            return;
+        _hovered?.SetHovered(false);
+        _hovered = over;
+        over?.SetHovered(true);
+    }
+
     /// <summary>Gives the keyboard focus to <paramref name="field"/> (null: nobody); the field losing it ends its edit.</summary>
     internal void SetFocus(UiInputField? field)
     {
@@ -139,9 +157,14 @@ public sealed class InterfaceSystem
         field?.OnFocusChanged();
     }
 
-    /// <summary>A control was hidden, disabled or made non-interactable: it drops the press and the focus without events.</summary>
+    /// <summary>A control was hidden, disabled or made non-interactable: it drops the press, the hover and the focus without events.</summary>
     internal void Forget(UiControl control)
     {
+        if (_hovered == control)
+        {
+            _hovered = null;
+            control.SetHovered(false);
+        }
         if (_pressed == control)
         {
             _pressed = null;

@@ -23,6 +23,9 @@ internal readonly struct RectFrame(Vector2 origin, Vector2 scale, Vector2 min, V
     /// <summary>The frame of an object outside any canvas: interface units are pixels and the parent has no extent.</summary>
     public static RectFrame None => new(Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
 
+    /// <summary>The same frame shifted by <paramref name="pixels"/> on the screen.</summary>
+    public RectFrame Moved(Vector2 pixels) => new(Origin + pixels, Scale, Min, Size);
+
     public PixelRect ToPixels() => PixelRect.FromCorners(Origin + Min * Scale, Origin + (Min + Size) * Scale);
 
     /// <summary>The frame of <paramref name="rect"/> placed in this frame by its anchors, pivot, position, size delta and scale.</summary>

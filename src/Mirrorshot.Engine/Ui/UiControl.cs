@@ -5,8 +5,8 @@ namespace Mirrorshot.Engine;
 /// <summary>
 /// An interface element that answers the pointer. The interface system hands it the press when the
 /// top-most graphic under the pointer belongs to its object or a descendant, then the drags and the
-/// release of that press, and a click when the release is over it too. Its look follows through the
-/// tint of <see cref="TintedGraphic"/>.
+/// release of that press, and a click when the release is over it too. Its look (idle, under the pointer,
+/// held, inactive) follows through the tint of <see cref="TintedGraphic"/>.
 /// </summary>
 public abstract class UiControl : Component
 {
@@ -16,6 +16,9 @@ public abstract class UiControl : Component
     public UiGraphic? TintedGraphic;
 
     public Color IdleTint = Color.White;
+
+    /// <summary>Above 1, so the pointer's control lightens: a tint only multiplies, and white is already the idle one.</summary>
+    public Color HoverTint = new(1.18f, 1.18f, 1.18f);
     public Color HeldTint = new(0.78f, 0.78f, 0.78f);
     public Color InactiveTint = new(0.7f, 0.7f, 0.7f, 0.6f);
 
@@ -37,6 +40,17 @@ public abstract class UiControl : Component
     /// <summary>True while a press that began on this control is held over it.</summary>
     public bool IsPressed { get; private set; }
 
+    /// <summary>True while the pointer rests over this control and no press is held anywhere.</summary>
+    public bool IsHovered { get; private set; }
+
+    internal void SetHovered(bool hovered)
+    {
+        if (IsHovered == hovered)
+            return;
+        IsHovered = hovered;
+        ApplyTint();
+    }
+
     internal void SetPressed(bool pressed)
     {
         if (IsPressed == pressed)
@@ -50,7 +64,7 @@ public abstract class UiControl : Component
         TintedGraphic ??= GameObject.GetComponent<UiGraphic>();
         if (TintedGraphic is null)
             return;
-        TintedGraphic.Tint = !_interactable ? InactiveTint : IsPressed ? HeldTint : IdleTint;
+        TintedGraphic.Tint = !_interactable ? InactiveTint : IsPressed ? HeldTint : IsHovered ? HoverTint : IdleTint;
     }
 
     protected internal override void OnEnable() => ApplyTint();
@@ -59,6 +73,7 @@ public abstract class UiControl : Component
     {
         Runtime.Interface.Forget(this);
         IsPressed = false;
+        IsHovered = false;
         ApplyTint();
     }
 

@@ -31,6 +31,7 @@ public static class GameScene
         states.AddComponent<GameStateController>().GameStateData = GameAssets.GameStateData;
         states.AddComponent<GameStateManager>();
         states.AddComponent<GamePause>();
+        states.AddComponent<FocusPause>();
 
         Root("Save Load Controller").AddComponent<SaveLoadController>();
         Root("SDK Manager").AddComponent<SdkManager>();
@@ -73,6 +74,9 @@ public static class GameScene
         // Pressed, the fire button goes away until the reload brings it back, so one press is one shot.
         var fireButton = ui.ShootButton.AddComponent<FireButton>();
         ui.ShootButton.GetComponent<UiButton>()!.OnClick.AddPersistentListener(fireButton, nameof(FireButton.Hide));
+        var keyboard = Root("Keyboard Play").AddComponent<KeyboardPlay>();
+        keyboard.Rifle = sniper;
+        keyboard.Buttons.AddRange(KeyboardPlay.ScreenButtons(roots, ui.ShootButton));
         sniper.bulletParent = ui.BulletParent;
         sniper.bulletUi = Screens.BulletIcon();
         if (run.Trace is { } trace)

@@ -118,8 +118,7 @@ public sealed class Sniper : Component
         var playing = GameStateManager.Instance.CheckGameState(GameStateFactory.GameStates.PLAYING);
         if (Input.PointerDown)
             _pressInPlay = playing;
-        if (!playing || !_pressInPlay || controlDisable || LevelManager.Instance.gameFailed || GamePause.Instance is { IsPaused: true }
-            || IsPointerOverUIObject())
+        if (!_pressInPlay || !CanAim || IsPointerOverUIObject())
         {
             prevMousePos = null;
             dir = Vector3.Zero;
@@ -145,6 +144,16 @@ public sealed class Sniper : Component
                 _animator?.SetTrigger("fire");
         }
     }
+
+    /// <summary>Turns the aim as the pointer dragged by <paramref name="travel"/> (viewport units) would, when the rifle may aim.</summary>
+    public void AimBy(Vector2 travel)
+    {
+        if (CanAim)
+            _pending -= new Vector3(travel, 0f);
+    }
+
+    private bool CanAim => GameStateManager.Instance.CheckGameState(GameStateFactory.GameStates.PLAYING) && !controlDisable
+        && !LevelManager.Instance.gameFailed && GamePause.Instance is not { IsPaused: true };
 
     /// <summary>Smooths the drag and turns the level's pivots, within the tilt limits and the tutorial's steering.</summary>
     public void MouseMovement()

@@ -30,7 +30,7 @@ internal static class CommandLine
         new("--data-dir", "DIR", "Keep the save, preferences and log in DIR instead of the user's data folder.",
             static (o, v) => o.DataDirectory = v),
         new("--window", "WxH",
-            $"Open the window W by H pixels (each {MinWindowSide} to {MaxWindowSide}; default {WindowHost.DefaultWidth}x{WindowHost.DefaultHeight}; 720x1280 is portrait). Headless, the screen size the game sees, unless a script names its own.",
+            $"Open the window exactly W by H pixels (each {MinWindowSide} to {MaxWindowSide}; 720x1280 is portrait); without it the window opens at the size it was left at, or {WindowHost.DefaultWidth}x{WindowHost.DefaultHeight}, shrunk to fit the screen. Headless, the screen size the game sees, unless a script names its own.",
             static (o, v) => o.WindowSize = WindowSize("--window", v)),
         new("--camera", "free|target",
             "Which camera to play with: target (the default) follows the game round the table; free looks down on it, and the wheel zooms, a right drag pans and a double click zooms fully in or out.",

@@ -34,6 +34,7 @@ internal sealed partial class WindowHost
     private UiRenderer? _ui;
     private InputScript? _script;
     private Runtime? _runtime;
+    private DesktopWindow? _desktop;
     private bool _hadFocus;
     private bool _paused;
     private bool _drew;
@@ -113,6 +114,10 @@ internal sealed partial class WindowHost
         }
         try
         {
+            // Only a player's own session restores and remembers the window: runs that end by themselves are checks,
+            // and a size from the command line is for that run.
+            _desktop = DesktopWindow.Open(_options.WindowSize, frameLimit is null && _options.WindowSize is null && _options.DataDirectory is { } data
+                ? new PreferenceStore(StoreFolder.OnDisk(data)) : null);
             if (meter is not null)
                 stdout.WriteLine($"renderer: {GlRenderer() ?? "unknown"}; multisampling {(msaa ? "on" : "off")} (set {Antialiasing.Variable}=1 or 0 to choose)");
             // Escape belongs to the game, not to closing the window.
@@ -137,6 +142,7 @@ internal sealed partial class WindowHost
                     break;
                 _screenshotDue = _options.ScreenshotPath is not null && frame + 1 == frameLimit;
                 _drew = false;
+                _desktop.Frame(GetFrameTime());
                 if (player is not null)
                 {
                     if (!player.StepFrame())
@@ -166,6 +172,7 @@ internal sealed partial class WindowHost
         }
         finally
         {
+            _desktop?.Close();
             _ui?.Dispose();
             _clicks?.Dispose();
             _renderer?.Dispose();
@@ -211,8 +218,13 @@ internal sealed partial class WindowHost
         // The vertical wheel only (positive turned away from the player): the library's single figure would also
         // take a sideways tilt, whichever is larger, as a zoom.
         input.AddScroll(GetMouseWheelMoveV().Y);
+        var alt = DesktopWindow.AltHeld;
         foreach (var (key, windowKey) in KeyMap.Keys)
-            input.SetKey(key, IsKeyPressed(windowKey), IsKeyDown(windowKey));
+        {
+            // Alt+Enter toggles fullscreen; the game must not take it as Enter too.
+            var fullscreenKey = alt && key == Key.Enter;
+            input.SetKey(key, !fullscreenKey && IsKeyPressed(windowKey), !fullscreenKey && IsKeyDown(windowKey));
+        }
         // Typed text comes as codepoints, separate from the keys: Backspace and Enter stay key presses.
         for (var c = GetCharPressed(); c != 0; c = GetCharPressed())
             TypedText.Feed(input, c);

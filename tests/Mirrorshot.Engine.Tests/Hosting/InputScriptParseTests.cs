@@ -13,7 +13,7 @@ public sealed class InputScriptParseTests
             InputVerb.Down or InputVerb.Move or InputVerb.Tap or InputVerb.SecondaryDown or InputVerb.SecondaryMove => $"{e.Verb} f{e.Frame} {P(e.Position)}",
             InputVerb.Drag or InputVerb.SecondaryDrag => $"{e.Verb} f{e.Frame} {P(e.Position)} -> {P(e.Target)} in {e.DurationFrames}",
             InputVerb.Scroll => string.Create(CultureInfo.InvariantCulture, $"Scroll f{e.Frame} {e.Notches:0.####}"),
-            InputVerb.Key => $"Key f{e.Frame} {e.Key}",
+            InputVerb.Key or InputVerb.KeyDown or InputVerb.KeyUp => $"{e.Verb} f{e.Frame} {e.Key}",
             InputVerb.Type or InputVerb.ExpectLog => $"{e.Verb} f{e.Frame} '{e.Text}'",
             _ => $"{e.Verb} f{e.Frame}",
         };
@@ -24,6 +24,7 @@ public sealed class InputScriptParseTests
     [InlineData("f90 move 0.3 0.7", "Move f90 0.3,0.7")]
     [InlineData("0.01 key space", "Key f1 Space")] // the first frame that starts at or after 0.01 s
     [InlineData("1 key F12", "Key f60 F12")]
+    [InlineData("1 KEYDOWN left", "KeyDown f60 Left")]
     [InlineData("1.00005 move 0.12346 -0.5", "Move f61 0.1235,-0.5")] // four decimals kept
     [InlineData("2.00 type hello   world  # greet", "Type f120 'hello   world'")]
     [InlineData("2 type \"say \\\"hi\\\" \\\\ #1 \\u00e9\"", "Type f120 'say \"hi\" \\ #1 é'")]
@@ -67,6 +68,7 @@ public sealed class InputScriptParseTests
     [InlineData("1 key A\n2 wait", 120)]
     [InlineData("1 key A\n3 end", 180)]
     [InlineData("1 drag 0 0 1 1 1\n1.2 key A", 122)] // keys may come during a drag
+    [InlineData("1 keydown Up\n1.5 drag 0 0 1 1 f10", 102)] // and a drag while a key is held
     [InlineData("1 rdrag 0 0 1 1 f10", 72)] // as drag: rdown 60, moves 61..70, rup 71
     [InlineData("1 rdrag 0 0 1 1 1\n1.2 scroll 1", 122)] // the wheel may turn during a drag
     public void FrameCount_CoversTheLastEvent(string text, int frames) =>
@@ -88,7 +90,7 @@ public sealed class InputScriptParseTests
     {
         var text = string.Concat(Enumerable.Repeat("# setup\n", 11)) + "1.0 dwon 0.5 0.5\n";
         var e = Assert.Throws<InputScriptException>(() => InputScript.Parse(text, "solutions/level-03-win.script"));
-        Assert.Equal("solutions/level-03-win.script:12: \"dwon\" is not a verb (down, move, up, key, type, drag, tap, rdown, rmove, rup, rdrag, scroll, wait, end, expect-log)", e.Message);
+        Assert.Equal("solutions/level-03-win.script:12: \"dwon\" is not a verb (down, move, up, key, keydown, keyup, type, drag, tap, rdown, rmove, rup, rdrag, scroll, wait, end, expect-log)", e.Message);
         Assert.Equal(("solutions/level-03-win.script", 12), (e.FileName, e.Line));
     }
 
@@ -98,7 +100,7 @@ public sealed class InputScriptParseTests
     [InlineData("-1 key A", 1, "\"-1\" is not a time; a line starts with a time in seconds (1.50) or a frame (f90), then a verb")]
     [InlineData("f1x key A", 1, "\"f1x\" is not a time; a line starts with a time in seconds (1.50) or a frame (f90), then a verb")]
     [InlineData("99999 key A", 1, "99999 is later than the last time a script may use (86400 s)")]
-    [InlineData("1.0", 1, "1.0 needs a verb after it (down, move, up, key, type, drag, tap, rdown, rmove, rup, rdrag, scroll, wait, end, expect-log)")]
+    [InlineData("1.0", 1, "1.0 needs a verb after it (down, move, up, key, keydown, keyup, type, drag, tap, rdown, rmove, rup, rdrag, scroll, wait, end, expect-log)")]
     [InlineData("1 down 0.5", 1, "down needs X Y (viewport fractions 0..1), got 1 value")]
     [InlineData("1 tap", 1, "tap needs X Y (viewport fractions 0..1), got nothing")]
     [InlineData("1 down 0.5 abc", 1, "Y \"abc\" is not a number (a viewport fraction, 0 to 1 across the screen)")]
@@ -106,6 +108,10 @@ public sealed class InputScriptParseTests
     [InlineData("1 key Spcae", 1, "\"Spcae\" is not a key name (did you mean Space?)")]
     [InlineData("1 key Banana", 1, "\"Banana\" is not a key name (key names: A to Z, Digit0 to Digit9, Space, Enter, Escape, Backspace, Tab, Left, Right, Up, Down, F1 to F12)")]
     [InlineData("1 key A B", 1, "key needs one key NAME, got 2 values")]
+    [InlineData("1 keydown", 1, "keydown needs one key NAME, got nothing")]
+    [InlineData("1 keyup Left", 1, "keyup Left, but Left is not down (keydown holds a key, key only taps it)")]
+    [InlineData("1 keydown Left\n2 keyup Left\n3 keyup Left", 3, "keyup Left, but Left is not down (keydown holds a key, key only taps it)")]
+    [InlineData("1 keydown Left\n2 key Left\n3 keydown Left", 3, "keydown Left, but Left is already down (line 1); lift it with keyup Left first")]
     [InlineData("1 up 0.5", 1, "up takes nothing after it, got \"0.5\"")]
     [InlineData("1 up", 1, "up, but the pointer is not down")]
     [InlineData("1 down .5 .5\n2 down .5 .5", 2, "down, but the pointer is already down (line 1); lift it with up first")]

@@ -21,6 +21,37 @@ public sealed class InputScriptPlayerTests
     }
 
     [Fact]
+    public void KeyDown_PressesOnce_ThenHoldsEveryFrameUntilKeyUp_AndAKeyTapsDuringIt()
+    {
+        var (_, trace) = ScriptRun.Replay("""
+            f2 keydown Left
+            f3 keydown Up
+            f4 key Left
+            f5 keyup Left
+            f6 keyup Up
+            f6 keydown Down
+            f6 keyup Down
+            """);
+        Assert.Equal(
+        [
+            "2: key Left holds Left",
+            "3: key Up holds Left holds Up",
+            "4: key Left holds Left holds Up",
+            "5: holds Up",
+            "6: key Down", // held and let go within one frame: a tap
+        ], trace);
+    }
+
+    [Theory]
+    [InlineData(60, new[] { "1: key Left holds Left", "2: holds Left" })]
+    [InlineData(10, new[] { "1: key Left holds Left" })] // both in frame 1 would be a tap: the keyup waits a frame
+    public void OnACoarseClock_AHeldKeyStaysHeldForAFrame(int fps, string[] expected)
+    {
+        var (_, trace) = ScriptRun.Replay("f1 keydown Left\nf3 keyup Left\nf30 wait", fps: fps);
+        Assert.Equal(expected, trace);
+    }
+
+    [Fact]
     public void Drag_PressesMovesEvenlyEachFrame_ThenLetsGoTheFrameAfter()
     {
         var (_, trace) = ScriptRun.Replay("0.5 drag 0.1 0.2 0.5 0.6 f4\n1 drag 0 0 1 0 0.05");

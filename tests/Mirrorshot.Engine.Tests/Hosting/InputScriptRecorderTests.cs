@@ -13,6 +13,8 @@ public sealed class InputScriptRecorderTests
         1.40 key Space
         1.40 key Escape
         1.40 type "a \"b\" é"
+        1.45 keydown Left
+        1.47 keydown Up
         1.50 down 0.3 0.3
         1.50 up
         1.60 down 0.2 0.2
@@ -20,6 +22,7 @@ public sealed class InputScriptRecorderTests
         1.70 move 0.26 0.21
         1.80 up
         1.90 move 0.5 0.5
+        1.95 keyup Left
         2.00 key Enter
         2.10 rdrag 0.5 0.5 0.6 0.4 f3
         2.20 scroll 1.5
@@ -75,7 +78,10 @@ public sealed class InputScriptRecorderTests
     {
         public readonly InputState Input = new();
 
-        public LiveInput Frame(bool down = false, bool held = false, bool up = false, Vector2 at = default, bool right = false, params Key[] keys)
+        /// <param name="keys">Pressed this frame and let go within it, unless also <paramref name="holding"/>.</param>
+        /// <param name="holding">Down at the end of this frame.</param>
+        public LiveInput Frame(bool down = false, bool held = false, bool up = false, Vector2 at = default, bool right = false,
+            Key[]? holding = null, params Key[] keys)
         {
             Input.BeginFrame(1000, 500);
             if (right)
@@ -87,8 +93,9 @@ public sealed class InputScriptRecorderTests
             {
                 Input.SetPointer(down, held, up, at);
             }
-            foreach (var key in keys)
-                Input.SetKey(key, true, true);
+            // As the window does: every key, every frame.
+            foreach (var key in Enum.GetValues<Key>().Where(k => k != Key.None))
+                Input.SetKey(key, keys.Contains(key), holding?.Contains(key) == true);
             return this;
         }
     }
@@ -109,7 +116,7 @@ public sealed class InputScriptRecorderTests
     }
 
     private static List<string> Lines(InputScript script) =>
-        script.Events.Select(e => $"{e.Frame} {e.Verb}{(e.Verb == InputVerb.Key ? " " + e.Key : "")}").ToList();
+        script.Events.Select(e => $"{e.Frame} {e.Verb}{(e.Verb is InputVerb.Key or InputVerb.KeyDown or InputVerb.KeyUp ? " " + e.Key : "")}").ToList();
 
     [Fact]
     public void At60FramesASecondWithJitter_EachLiveFrameKeepsItsFrame()
@@ -138,6 +145,26 @@ public sealed class InputScriptRecorderTests
         var slow = Record(Enumerable.Range(0, 12).Select(i => (i == 10 ? 2f : 1f / 30, (Action<LiveInput>)(live => live.Frame(
             keys: i is 3 or 11 ? [Key.C] : [])))));
         Assert.Equal(["6 Key C", "40 Key C", "42 End"], Lines(slow));
+    }
+
+    [Fact]
+    public void AHeldKey_IsWrittenAsItsHold_AndAtAFastRateItsReleaseKeepsAFrameFromItsPress()
+    {
+        Key[] left = [Key.Left];
+        var steady = Record(Enumerable.Range(0, 12).Select(i => (1f / 60, (Action<LiveInput>)(live => live.Frame(
+            holding: i is >= 2 and < 8 ? left : null,
+            keys: i is 2 or 5 or 10 ? left : [])))));
+        // A press during the hold (a window can report one) is a key line; a press let go at once a tap.
+        Assert.Equal(["2 KeyDown Left", "5 Key Left", "8 KeyUp Left", "10 Key Left", "12 End"], Lines(steady));
+
+        // 144 frames a second: down and up in two live frames that share script frame 0.
+        var fast = Record(Enumerable.Range(0, 6).Select(i => (1f / 144, (Action<LiveInput>)(live => live.Frame(
+            holding: i == 0 ? left : null, keys: i == 0 ? left : [])))));
+        Assert.Equal(["0 KeyDown Left", "1 KeyUp Left", "3 End"], Lines(fast));
+
+        // Already down when the recording began: held all the same.
+        var early = Record(Enumerable.Range(0, 3).Select(i => (1f / 60, (Action<LiveInput>)(live => live.Frame(holding: i < 2 ? left : null)))));
+        Assert.Equal(["0 KeyDown Left", "2 KeyUp Left", "3 End"], Lines(early));
     }
 
     [Theory]

@@ -40,6 +40,9 @@ internal sealed class InputTrace : IFrameSystem
         foreach (var key in Enum.GetValues<Key>())
             if (key != Key.None && input.KeyPressed(key))
                 line.Append(" key ").Append(key);
+        foreach (var key in Enum.GetValues<Key>())
+            if (key != Key.None && input.KeyHeld(key))
+                line.Append(" holds ").Append(key);
         if (input.TypedText.Length > 0)
             line.Append(" type ").Append(input.TypedText);
         if (line.Length > 0 || EveryFrame)

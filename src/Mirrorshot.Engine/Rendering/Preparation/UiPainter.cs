@@ -51,7 +51,7 @@ public sealed class UiPainter
         _frame++;
         for (var c = 0; c < canvases.Count; c++)
         {
-            canvases[c].CollectDrawItems(_items);
+            canvases[c].CollectDrawItems(_items, asDrawn: true);
             for (var i = 0; i < _items.Count; i++)
             {
                 var item = _items[i];
