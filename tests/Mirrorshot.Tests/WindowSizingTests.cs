@@ -26,4 +26,12 @@ public sealed class WindowSizingTests
     [InlineData(1600, 900, 0, 0, 0, 0)]         // larger than the monitor: its top-left corner, so the title bar shows
     public void TheWindowIsCentredOnItsMonitor(int width, int height, int originX, int originY, int x, int y) =>
         Assert.Equal((x, y), WindowSizing.Centred((width, height), (originX, originY), 1280, 720));
+
+    [Fact]
+    public void ACheckOrAPicture_KeepsTheDefaultSize_WhereTheMonitorHoldsIt()
+    {
+        Assert.Equal((1280, 720), WindowSizing.Opening(null, null, 1280, 720, share: 1f));
+        Assert.Equal((1088, 612), WindowSizing.Opening(null, null, 1280, 720));
+        Assert.Equal((1024, 576), WindowSizing.Opening(null, null, 1024, 768, share: 1f));
+    }
 }

@@ -29,13 +29,15 @@ internal sealed class DesktopWindow
     /// <summary>Sizes, places and decorates the window that has just opened.</summary>
     /// <param name="commandLine">The size the command line asked for (taken exactly), or null.</param>
     /// <param name="preferences">Where the window is remembered, or null for a run that neither restores nor remembers it.</param>
-    public static DesktopWindow Open((int Width, int Height)? commandLine, PreferenceStore? preferences)
+    /// <param name="fitsLoosely">A player's window leaves room for the desktop around it; a check's or a picture's keeps
+    /// the default size wherever the monitor holds it, so it comes out the same on every machine.</param>
+    public static DesktopWindow Open((int Width, int Height)? commandLine, PreferenceStore? preferences, bool fitsLoosely)
     {
         var memory = preferences is null ? null : new WindowMemory(preferences);
         var monitor = GetCurrentMonitor();
         var monitorWidth = GetMonitorWidth(monitor);
         var monitorHeight = GetMonitorHeight(monitor);
-        var size = WindowSizing.Opening(commandLine, memory?.Size, monitorWidth, monitorHeight);
+        var size = WindowSizing.Opening(commandLine, memory?.Size, monitorWidth, monitorHeight, fitsLoosely ? WindowSizing.ScreenShare : 1f);
         if (size != (GetScreenWidth(), GetScreenHeight()))
             SetWindowSize(size.Width, size.Height);
         var origin = GetMonitorPosition(monitor);

@@ -116,8 +116,10 @@ internal sealed partial class WindowHost
         {
             // Only a player's own session restores and remembers the window: runs that end by themselves are checks,
             // and a size from the command line is for that run.
-            _desktop = DesktopWindow.Open(_options.WindowSize, frameLimit is null && _options.WindowSize is null && _options.DataDirectory is { } data
-                ? new PreferenceStore(StoreFolder.OnDisk(data)) : null);
+            var playerSession = frameLimit is null && _options.WindowSize is null;
+            _desktop = DesktopWindow.Open(_options.WindowSize,
+                playerSession ? new PreferenceStore(StoreFolder.OnDisk(DataFolder.Resolve(_options.DataDirectory, _environment))) : null,
+                fitsLoosely: playerSession);
             if (meter is not null)
                 stdout.WriteLine($"renderer: {GlRenderer() ?? "unknown"}; multisampling {(msaa ? "on" : "off")} (set {Antialiasing.Variable}=1 or 0 to choose)");
             // Escape belongs to the game, not to closing the window.

@@ -10,17 +10,18 @@ internal static class WindowSizing
     /// The command line's size exactly; else the remembered size, or the default, shrunk to fit the monitor.
     /// </summary>
     /// <param name="monitorWidth">The monitor's size in pixels; 0 when it is unknown, and nothing is shrunk.</param>
+    /// <param name="share">The most of the monitor the window may cover each way.</param>
     public static (int Width, int Height) Opening((int Width, int Height)? commandLine, (int Width, int Height)? remembered,
-        int monitorWidth, int monitorHeight) =>
-        commandLine ?? Fit(remembered ?? (WindowHost.DefaultWidth, WindowHost.DefaultHeight), monitorWidth, monitorHeight);
+        int monitorWidth, int monitorHeight, float share = ScreenShare) =>
+        commandLine ?? Fit(remembered ?? (WindowHost.DefaultWidth, WindowHost.DefaultHeight), monitorWidth, monitorHeight, share);
 
-    /// <summary><paramref name="size"/>, scaled down with its shape kept until it covers at most <see cref="ScreenShare"/> of the monitor each way.</summary>
-    public static (int Width, int Height) Fit((int Width, int Height) size, int monitorWidth, int monitorHeight)
+    /// <summary><paramref name="size"/>, scaled down with its shape kept until it covers at most <paramref name="share"/> of the monitor each way.</summary>
+    public static (int Width, int Height) Fit((int Width, int Height) size, int monitorWidth, int monitorHeight, float share = ScreenShare)
     {
         var (width, height) = size;
         if (monitorWidth <= 0 || monitorHeight <= 0 || width <= 0 || height <= 0)
             return size;
-        var scale = Math.Min(1.0, Math.Min(Math.Floor(monitorWidth * ScreenShare) / width, Math.Floor(monitorHeight * ScreenShare) / height));
+        var scale = Math.Min(1.0, Math.Min(Math.Floor(monitorWidth * share) / width, Math.Floor(monitorHeight * share) / height));
         if (scale >= 1.0)
             return size;
         return (Math.Max(CommandLine.MinWindowSide, (int)Math.Round(width * scale)), Math.Max(CommandLine.MinWindowSide, (int)Math.Round(height * scale)));
