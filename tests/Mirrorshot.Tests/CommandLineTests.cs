@@ -69,10 +69,10 @@ public class CommandLineTests
     }
 
     [Theory]
-    [InlineData(new string[0], CameraManager.CameraTypes.TARGET_CAMERA)]
+    [InlineData(new string[0], null)] // the one chosen in the settings
     [InlineData(new[] { "--camera", "target" }, CameraManager.CameraTypes.TARGET_CAMERA)]
     [InlineData(new[] { "--camera=free" }, CameraManager.CameraTypes.FREE_CAMERA)]
-    public void Camera_ChoosesTheSceneCamera(string[] args, CameraManager.CameraTypes expected) =>
+    public void Camera_ChoosesTheSceneCamera(string[] args, CameraManager.CameraTypes? expected) =>
         Assert.Equal(expected, CommandLine.Parse(args).Camera);
 
     [Fact]

@@ -26,6 +26,9 @@ public sealed class InputManager : Component
 
     protected override void OnUpdate()
     {
+        // While play is held still the pointer belongs to the menu that holds it.
+        if (GamePause.Instance is { IsPaused: true })
+            return;
         var pointer = new Vector3(Input.PointerPosition, 0f);
         if (Input.PointerDown)
         {

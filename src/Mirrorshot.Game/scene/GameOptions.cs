@@ -8,8 +8,11 @@ public sealed record GameOptions
     /// <summary>Start at this level number as if the saved record held it, until the player moves on.</summary>
     public int? StartLevel { get; init; }
 
-    /// <summary>Which camera the scene uses: the state-driven target camera, or the free camera the player pans and zooms.</summary>
-    public CameraManager.CameraTypes Camera { get; init; } = CameraManager.CameraTypes.TARGET_CAMERA;
+    /// <summary>
+    /// Which camera the scene uses: the state-driven target camera, or the free camera the player pans and zooms;
+    /// null for the one the player last chose in the settings, else the target camera.
+    /// </summary>
+    public CameraManager.CameraTypes? Camera { get; init; }
 
     /// <summary>Add the keyboard test drivers to the scene.</summary>
     public bool DebugKeys { get; init; }

@@ -51,7 +51,7 @@ public static class GameScene
 
         var marker = BuildHitMarker(Root("Hit Marker"));
         var sniper = BuildRifle(Root("Rifle"), marker);
-        BuildCameras(Root, options.Camera, assets, sniper.Transform);
+        BuildCameras(Root, options.Camera ?? CameraManager.CameraTypes.TARGET_CAMERA, assets, sniper.Transform);
 
         var confetti = Root("Confetti");
         confetti.Transform.LocalPosition = new Vector3(0, 3, 6);
@@ -71,6 +71,7 @@ public static class GameScene
         var ui = Screens.Build(roots, sniper);
         level.errorCard = LevelErrorCard.Build(roots);
         sniper.shootButton = ui.ShootButton;
+        SettingsScreens.Build(roots, ui.ShootButton, assets);
         // Pressed, the fire button goes away until the reload brings it back, so one press is one shot.
         var fireButton = ui.ShootButton.AddComponent<FireButton>();
         ui.ShootButton.GetComponent<UiButton>()!.OnClick.AddPersistentListener(fireButton, nameof(FireButton.Hide));

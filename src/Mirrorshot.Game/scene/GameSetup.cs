@@ -31,7 +31,10 @@ public static class GameSetup
         {
             // Made once per run, so the start level and the trace outlive the scene reloads of the run.
             var run = new GameRun(new StartLevelOverride(options.StartLevel), options.Trace is { } writer ? new ShotTrace(writer) : null);
-            runtime.RegisterScene(GameConstants.GameSceneIndex, () => GameScene.Build(options, run, runtime.Resources, runtime.Assets));
+            // The camera choice is read at every load, so one made in the settings holds from the next load on.
+            runtime.RegisterScene(GameConstants.GameSceneIndex, () => GameScene.Build(
+                options with { Camera = options.Camera ?? CameraSettings.StoredCameraType(new PreferenceStore(StoreFolder.Of(runtime))) },
+                run, runtime.Resources, runtime.Assets));
         }
         return runtime;
     }

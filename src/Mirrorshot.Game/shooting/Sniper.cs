@@ -114,10 +114,11 @@ public sealed class Sniper : Component
     /// <summary>Reads the pointer: a drag's per-frame delta in viewport units, the aim shown on a press, a shot asked for on release.</summary>
     public void PlayerInput()
     {
-        // Only a press made in play aims: the one that leaves the main menu is the menu's, to its release.
+        // Only a press made in play aims: one that leaves the main menu, or is made while play is held (the click
+        // that closes the settings), is the menu's, to its release.
         var playing = GameStateManager.Instance.CheckGameState(GameStateFactory.GameStates.PLAYING);
         if (Input.PointerDown)
-            _pressInPlay = playing;
+            _pressInPlay = playing && GamePause.Instance is not { IsPaused: true };
         if (!_pressInPlay || !CanAim || IsPointerOverUIObject())
         {
             prevMousePos = null;

@@ -33,7 +33,7 @@ internal static class CommandLine
             $"Open the window exactly W by H pixels (each {MinWindowSide} to {MaxWindowSide}; 720x1280 is portrait); without it the window opens at the size it was left at, or {WindowHost.DefaultWidth}x{WindowHost.DefaultHeight}, shrunk to fit the screen. Headless, the screen size the game sees, unless a script names its own.",
             static (o, v) => o.WindowSize = WindowSize("--window", v)),
         new("--camera", "free|target",
-            "Which camera to play with: target (the default) follows the game round the table; free looks down on it, and the wheel zooms, a right drag pans and a double click zooms fully in or out.",
+            "Which camera to play with for this run (default: the one last chosen in the settings, else target): target follows the game round the table; free looks down on it, and the wheel zooms, a right drag pans and a double click zooms fully in or out.",
             static (o, v) => o.Camera = CameraType("--camera", v)),
         new("--screenshot", "FILE",
             $"Save the last frame as a PNG to FILE (window only; after {DefaultScreenshotFrames} frames unless --frames is given).",

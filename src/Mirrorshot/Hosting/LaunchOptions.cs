@@ -44,8 +44,8 @@ internal sealed class LaunchOptions
         script is { HasScreenSize: true } ? (script.ScreenWidth, script.ScreenHeight)
         : WindowSize ?? (Mirrorshot.Engine.InputScript.DefaultScreenWidth, Mirrorshot.Engine.InputScript.DefaultScreenHeight);
 
-    /// <summary>Which camera the scene uses (--camera).</summary>
-    public Mirrorshot.Game.CameraManager.CameraTypes Camera { get; set; } = Mirrorshot.Game.CameraManager.CameraTypes.TARGET_CAMERA;
+    /// <summary>Which camera the scene uses (--camera), or null for the one chosen in the settings.</summary>
+    public Mirrorshot.Game.CameraManager.CameraTypes? Camera { get; set; }
 
     /// <summary>Put the keyboard debug drivers in the scene.</summary>
     public bool DebugKeys { get; set; }

@@ -61,7 +61,7 @@ internal sealed unsafe class UiFonts : IDisposable
             0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, // dashes, quotes, bullet, ellipsis
             0x2190, 0x2191, 0x2192, 0x2193, 0x21BB, // arrows, the reload arrow
             0x25B2, 0x25B6, 0x25BC, 0x25C0, 0x25CF, // triangles and the dot of the hints
-            0x2605, 0x2713, 0x2715, // star, tick, cross
+            0x2605, 0x2699, 0x2713, 0x2715, // star, gear, tick, cross
         ]);
         return [.. list];
     }
