@@ -33,6 +33,9 @@ public sealed partial class Runtime : IDisposable
         // The engine's own phases come first among the frame systems: animation, then tweens.
         AddSystem(Animation);
         AddSystem(Tweens);
+        // The quality levels' settings are named data assets, so scenes and template files can refer to them.
+        foreach (var level in Rendering.Quality.Levels)
+            Assets.Add(level);
     }
 
     /// <summary>The persistent data folder, or null when this runtime keeps nothing on disk (some tests).</summary>

@@ -10,8 +10,18 @@ public sealed class RenderRegistry
     public List<ParticleEffect> Particles { get; } = [];
     public List<WorldText> Texts { get; } = [];
 
-    /// <summary>Fraction of the window's resolution the 3D view is drawn at before it is scaled up to fill it (1 = full).</summary>
-    public float RenderScale { get; set; } = 1f;
+    /// <summary>The quality levels, the one in use and the target frame rate.</summary>
+    public RenderQuality Quality { get; } = new();
+
+    /// <summary>
+    /// Fraction of the window's resolution the 3D view is drawn at before it is scaled up to fill it (1 = full):
+    /// the render scale of the quality level in use.
+    /// </summary>
+    public float RenderScale
+    {
+        get => Quality.Pipeline.RenderScale;
+        set => Quality.Pipeline.RenderScale = value;
+    }
 
     /// <summary>The scene's sky; when null the drawing camera's background colour fills the view.</summary>
     public SkyMaterial? Skybox { get; set; }

@@ -13,4 +13,5 @@ public sealed record GraphicsChoice(QualitySettingsGeneral.DeviceCapabilities? T
     // Preference keys; -1 stores "not chosen".
     public const string TierKey = "GraphicsTier";
     public const string ShadowsKey = "GraphicsShadows";
+    public const int NotChosen = -1;
 }

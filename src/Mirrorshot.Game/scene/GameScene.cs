@@ -45,6 +45,7 @@ public static class GameScene
         var sun = Root("Directional Light");
         sun.Transform.LocalRotation = Maths.Euler(52, -35, 0);
         sun.AddComponent<DirectionalLight>().Shadows = ShadowMode.Soft;
+        QualityComponents.AddTo(Root("Quality Manager"), sun.GetComponent<DirectionalLight>()!, assets);
 
         var environment = Root("Environment");
         environment.Transform.LocalPosition = new Vector3(0, 0, 9);

@@ -18,7 +18,6 @@ namespace Mirrorshot;
 /// </remarks>
 internal sealed unsafe partial class SceneRenderer : IDisposable
 {
-    public const int ShadowMapSize = 2048;
     private const int ShadowTextureSlot = 10;
 
     private static readonly Vector3 SkyAmbient = new(0.30f, 0.34f, 0.42f);
@@ -28,7 +27,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly Shader _lit;
     private readonly Shader _depth;
     private readonly Shader _sky;
-    private readonly RenderTexture2D _shadowMap;
+    private readonly ShadowMapTarget _shadowMap = new();
     private readonly DrawList _drawList = new();
     private int[] _order = new int[64];
     private float[] _sortKeys = new float[64];
@@ -87,7 +86,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _lineNoiseLoc = GetShaderLocation(_line, "noiseTexture");
         _textures = new GeneratedTextures();
 
-        _shadowMap = LoadShadowMap(ShadowMapSize);
         _labels = new TextLabels(log);
     }
 
@@ -116,7 +114,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         if (fit is null)
             shadowMode = ShadowMode.Off;
         else
+        {
+            _shadowMap.Resize(scene.Quality.Pipeline.ShadowMapSize);
             DrawShadowMap(items, fit.Value.View * fit.Value.Projection);
+        }
 
         var target = RenderScaling.TargetSize(width, height, scene.RenderScale);
         if (target is { } size)
@@ -171,7 +172,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     private void DrawShadowMap(ReadOnlySpan<DrawItem> items, Matrix4x4 lightViewProjection)
     {
-        BeginTextureMode(_shadowMap);
+        BeginTextureMode(_shadowMap.Target);
         ClearBackground(Raylib_cs.Color.White);
         // Faces toward the sun only, as in the lit pass: drawing both sides cost a third more under software drivers.
         BeginScenePass(Matrix4x4.Identity, Matrix4x4.Identity);
@@ -338,14 +339,14 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         if (fit is not { } f)
             return;
         Rlgl.SetUniformMatrix(_lightVpLoc, ViewMath.ToRenderer(f.View * f.Projection));
-        var texel = 1f / ShadowMapSize;
+        var texel = 1f / _shadowMap.Size;
         Rlgl.SetUniform(_shadowTexelLoc, &texel, (int)ShaderUniformDataType.Float, 1);
         // About one shadow-map texel in world units: the orthographic x scale is 2 / width.
-        var offset = 2f / f.Projection.M11 / ShadowMapSize * 1.5f;
+        var offset = 2f / f.Projection.M11 / _shadowMap.Size * 1.5f;
         Rlgl.SetUniform(_normalOffsetLoc, &offset, (int)ShaderUniformDataType.Float, 1);
         var slot = ShadowTextureSlot;
         Rlgl.ActiveTextureSlot(slot);
-        Rlgl.EnableTexture(_shadowMap.Depth.Id);
+        Rlgl.EnableTexture(_shadowMap.Target.Depth.Id);
         Rlgl.SetUniform(_shadowMapLoc, &slot, (int)ShaderUniformDataType.Int, 1);
         Rlgl.ActiveTextureSlot(0);
     }
@@ -397,26 +398,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         return mesh;
     }
 
-    // The renderer's own render textures keep depth in a renderbuffer, which cannot be sampled: build the target by hand.
-    private static RenderTexture2D LoadShadowMap(int size)
-    {
-        var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
-        if (target.Id == 0)
-            throw new InvalidOperationException("Could not create the shadow map's framebuffer.");
-        Rlgl.EnableFramebuffer(target.Id);
-        target.Texture.Width = target.Texture.Height = size;
-        target.Depth.Id = Rlgl.LoadTextureDepth(size, size, false);
-        target.Depth.Width = target.Depth.Height = size;
-        target.Depth.Format = PixelFormat.UncompressedR32;
-        target.Depth.Mipmaps = 1;
-        Rlgl.FramebufferAttach(target.Id, target.Depth.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-        var complete = Rlgl.FramebufferComplete(target.Id);
-        Rlgl.DisableFramebuffer();
-        if (!complete)
-            throw new InvalidOperationException("The shadow map's framebuffer is incomplete.");
-        return target;
-    }
-
     private static Raylib_cs.Color ToRaylib(EngineColor c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
 
     private static byte ToByte(float v) => (byte)Math.Clamp(MathF.Round(v * 255f), 0f, 255f);
@@ -433,8 +414,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             UnloadRenderTexture(_sceneTarget);
         foreach (var mesh in _meshes)
             UnloadMesh(mesh);
-        Rlgl.UnloadTexture(_shadowMap.Depth.Id);
-        Rlgl.UnloadFramebuffer(_shadowMap.Id);
+        _shadowMap.Dispose();
         foreach (var shader in (ReadOnlySpan<Shader>)[_lit, _depth, _sky, _line, _particle])
             UnloadShader(shader);
     }

@@ -32,6 +32,7 @@ internal sealed partial class WindowHost
     private readonly Action _draw;
     private SceneRenderer? _renderer;
     private UiRenderer? _ui;
+    private WindowQuality? _quality;
     private InputScript? _script;
     private Runtime? _runtime;
     private DesktopWindow? _desktop;
@@ -124,8 +125,7 @@ internal sealed partial class WindowHost
                 stdout.WriteLine($"renderer: {GlRenderer() ?? "unknown"}; multisampling {(msaa ? "on" : "off")} (set {Antialiasing.Variable}=1 or 0 to choose)");
             // Escape belongs to the game, not to closing the window.
             SetExitKey(KeyboardKey.Null);
-            // Runs that end by themselves are measurements or checks: no frame cap to distort them.
-            SetTargetFPS(frameLimit is null && meter is null ? 60 : 0);
+            _quality = new WindowQuality(uncapped: frameLimit is not null || meter is not null, msaa);
             _renderer = new SceneRenderer(_stderr);
             _ui = new UiRenderer(GameSetup.ResourcesDirectory, _stderr);
             _clicks = RawClicks.Open();
@@ -238,6 +238,7 @@ internal sealed partial class WindowHost
         BeginDrawing();
         var width = GetScreenWidth();
         var height = GetScreenHeight();
+        _quality!.Apply(_runtime!.Rendering.Quality);
         _renderer!.Draw(_runtime!.Rendering, _runtime.Time.Elapsed, width, height);
         // Over the scene at full resolution whatever its render scale, and before the screenshot reads the frame.
         _ui!.Draw(_runtime.Rendering.Canvases, width, height, _runtime.Time.UnscaledElapsed);

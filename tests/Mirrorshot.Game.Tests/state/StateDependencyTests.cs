@@ -88,6 +88,7 @@ public sealed class StateDependencyTests : IDisposable
         _game.Step();
         Assert.NotSame(oldManager, LevelManager.Instance);
         _game.Step();
-        Assert.Equal("Player main menu state", _game.Log[^1]);
+        // The quality tier's memory line follows in the first frame's updates.
+        Assert.Equal("Player main menu state", _game.Log.Last(l => !l.StartsWith("Device Ram = ", StringComparison.Ordinal)));
     }
 }

@@ -1,0 +1,39 @@
+namespace Mirrorshot.Engine;
+
+/// <summary>
+/// The renderer's settings for one quality level: how finely the sun's shadows are sampled, whether edges are
+/// multisampled, and the fraction of the window's resolution the 3D view is drawn at. The render scale is the one
+/// value games change at run time; the rest is the platform's own configuration.
+/// </summary>
+public sealed class RenderPipelineAsset : DataAsset
+{
+    public const int MinimumShadowMapSize = 64;
+    public const int MaximumShadowMapSize = 8192;
+
+    private int _shadowMapSize = 2048;
+
+    public RenderPipelineAsset(string name, int shadowMapSize, bool multisampling)
+    {
+        Name = name;
+        ShadowMapSize = shadowMapSize;
+        Multisampling = multisampling;
+    }
+
+    /// <summary>Fraction of the window's resolution the 3D view is drawn at (1 = full; see <see cref="RenderScaling"/>).</summary>
+    public float RenderScale { get; set; } = 1f;
+
+    /// <summary>Width and height in texels of the sun's shadow map.</summary>
+    public int ShadowMapSize
+    {
+        get => _shadowMapSize;
+        set => _shadowMapSize = value is >= MinimumShadowMapSize and <= MaximumShadowMapSize
+            ? value
+            : throw new ArgumentOutOfRangeException(nameof(value), value, $"A shadow map is {MinimumShadowMapSize} to {MaximumShadowMapSize} texels wide.");
+    }
+
+    /// <summary>
+    /// Whether edges are smoothed by multisampling, where the window has a multisampled surface (hosts decide
+    /// that when they open it, from what the graphics device affords).
+    /// </summary>
+    public bool Multisampling { get; set; }
+}
