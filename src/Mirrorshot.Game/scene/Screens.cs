@@ -69,11 +69,16 @@ internal static class Screens
         roots.Add(complete);
         complete.SetActive(false);
         var completeController = complete.AddComponent<StageCompleteController>();
-        var card = EndCard(complete, "LEVEL COMPLETE", Palette.Success);
-        var reward = Node(card, "Reward Row", At(0.5f, 0.5f, 0, 22, 300, 90));
+        var card = EndCard(complete, "LEVEL COMPLETE", Palette.Success, 460);
+        var reward = Node(card, "Reward Row", At(0.5f, 0.5f, 0, 92, 300, 90));
         Coin(reward, "Coin", At(0f, 0.5f, 30, 0, 64, 64));
         var amount = Label(reward, "Reward", "+100", 72, Palette.Ink, Fill(left: 110), HorizontalAlignment.Left);
         amount.ShadowColor = Color.Clear;
+        // On the manager, which is always active: the card itself is hidden while the shots it counts are fired.
+        var parCard = managerObject.AddComponent<ParCard>();
+        parCard.result = ScoreLine(card, "Result", 24, Palette.Ink);
+        parCard.par = ScoreLine(card, "Par", -12, Palette.Ink);
+        parCard.best = ScoreLine(card, "Best", -48, Palette.Success);
         EndButton(card, "Next Button", "NEXT", Palette.Success, completeController, nameof(StageCompleteController.OnLevelCompleteNextButtonClicked));
 
         // Level fail.
@@ -128,16 +133,24 @@ internal static class Screens
     }
 
     /// <summary>The card of an end screen over a shade, with its heading on a ribbon across the top edge.</summary>
-    private static GameObject EndCard(GameObject canvas, string heading, Color color)
+    private static GameObject EndCard(GameObject canvas, string heading, Color color, float height = 360)
     {
         Panel(canvas, "Shade", Fill(), new Color(0.05f, 0.07f, 0.12f, 0.6f));
-        var card = Panel(canvas, "Card", At(0.5f, 0.5f, 0, -20, 520, 360), Palette.Paper, 32);
+        var card = Panel(canvas, "Card", At(0.5f, 0.5f, 0, -20, 520, height), Palette.Paper, 32);
         Lip(card.GameObject, At(0.5f, 1f, 0, 30, 440, 80), color);
         var ribbon = Panel(card.GameObject, "Ribbon", At(0.5f, 1f, 0, 36, 440, 80), color, 40);
         ribbon.OutlineWidth = 4;
         ribbon.OutlineColor = Palette.Paper;
         Label(ribbon.GameObject, "Heading", heading, 40, Color.White, Fill(left: 24, right: 24));
         return card.GameObject;
+    }
+
+    /// <summary>One line of the complete card's score, empty until the level is won.</summary>
+    private static UiText ScoreLine(GameObject card, string name, float y, Color color)
+    {
+        var line = Label(card, name, "", 28, color, At(0.5f, 0.5f, 0, y, 480, 34));
+        line.ShadowColor = Color.Clear;
+        return line;
     }
 
     private static void EndButton(GameObject card, string name, string text, Color color, Component target, string method)
