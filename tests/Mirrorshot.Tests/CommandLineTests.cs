@@ -75,6 +75,17 @@ public class CommandLineTests
     public void Camera_ChoosesTheSceneCamera(string[] args, CameraManager.CameraTypes? expected) =>
         Assert.Equal(expected, CommandLine.Parse(args).Camera);
 
+    [Theory]
+    [InlineData("82", "82:0")]
+    [InlineData("97.8,-131.8:-12.5", "97.8:0 -131.8:-12.5")]
+    [InlineData("0:-25,360:0", "0:-25 360:0")]
+    public void Picture_TakesShotsAsYawAndTilt(string value, string expected)
+    {
+        var shots = CommandLine.Parse(["--picture", value]).Picture!;
+        Assert.Equal(expected, string.Join(" ", shots.Select(s => FormattableString.Invariant($"{s.X}:{s.Y}"))));
+        Assert.Null(CommandLine.Parse([]).Picture);
+    }
+
     [Fact]
     public void HeadlessScreen_IsTheScriptsScreenLine_ThenTheWindowOption_ThenTheDefault()
     {
@@ -130,6 +141,10 @@ public class CommandLineTests
     [InlineData(new[] { "--window", "199x720" }, "--window takes sides of 200 to 8192 pixels", "'199x720'")]
     [InlineData(new[] { "--window", "720x8193" }, "--window takes sides of 200 to 8192 pixels", "'720x8193'")]
     [InlineData(new[] { "--camera", "orbit" }, "--camera takes free or target", "'orbit'")]
+    [InlineData(new[] { "--picture", "82,,10" }, "--picture takes shots as YAW[:TILT]", "'82,,10'")]
+    [InlineData(new[] { "--picture", "82:5" }, "--picture", "TILT from -25 to 0")]
+    [InlineData(new[] { "--picture", "82:NaN" }, "--picture", "'82:NaN'")]
+    [InlineData(new[] { "--picture", "Infinity" }, "--picture", "'Infinity'")]
     public void BadArguments_GiveOneLineNamingOptionAndValue(string[] args, string expected, string? alsoExpected = null)
     {
         var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));

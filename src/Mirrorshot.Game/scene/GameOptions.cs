@@ -20,6 +20,9 @@ public sealed record GameOptions
     /// <summary>Where the shot trace goes, one JSON line per step of each shot; null writes none. The host owns the writer.</summary>
     public TextWriter? Trace { get; init; }
 
+    /// <summary>Show the level as a designer's picture of these shots instead of playing it, or null to play.</summary>
+    public LevelPicture? Picture { get; init; }
+
     /// <summary>A renderer measuring scene to run in place of the game's, or null for the game.</summary>
     public MeasureScene? Measure { get; init; }
 }

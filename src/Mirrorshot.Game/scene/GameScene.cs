@@ -87,6 +87,13 @@ public static class GameScene
             Root("Shot Trace").AddComponent<ShotTraceOutcome>().trace = trace;
         }
 
+        if (options.Picture is { } picture)
+        {
+            var setup = Root("Level Picture").AddComponent<PictureSetup>();
+            setup.Shots = [.. picture.Shots];
+            setup.sniper = sniper;
+        }
+
         if (options.DebugKeys)
         {
             var keys = Root("Debug Keys");

@@ -44,6 +44,9 @@ internal static class CommandLine
             static (o, v) => o.ScriptPath = v),
         new("--record", "FILE", "Window only: write this session's input to FILE as a script that --script replays.",
             static (o, v) => o.RecordPath = FullPath("--record", v)),
+        new("--picture", "YAW[:TILT],...",
+            "Instead of playing, show the level from above with the path of each shot (the table turned to YAW and tilted to TILT degrees, 0 lowered to -25 raised; default 0), its bounces and what it takes, and the straight-ahead shot faint; with --screenshot, a picture of the level.",
+            static (o, v) => o.Picture = Shots("--picture", v)),
         new("--debug-keys", null, "Add the test keys: R reset, N next level, F fail, W win; A-D jump to a state, Space logs it.",
             static (o, _) => o.DebugKeys = true),
         new("--help", null, "Show this text and exit.",
@@ -128,6 +131,22 @@ internal static class CommandLine
             if (option.Name == name)
                 return option;
         return null;
+    }
+
+    private static List<System.Numerics.Vector2> Shots(string name, string value)
+    {
+        var shots = new List<System.Numerics.Vector2>();
+        foreach (var part in value.Split(','))
+        {
+            var colon = part.IndexOf(':');
+            var yawText = colon < 0 ? part : part[..colon];
+            var tiltText = colon < 0 ? "0" : part[(colon + 1)..];
+            if (!float.TryParse(yawText, NumberStyles.Float, CultureInfo.InvariantCulture, out var yaw) || !float.IsFinite(yaw)
+                || !float.TryParse(tiltText, NumberStyles.Float, CultureInfo.InvariantCulture, out var tilt) || !(tilt is >= -25f and <= 0f))
+                throw new CommandLineException($"{name} takes shots as YAW[:TILT] in degrees, comma-separated, TILT from -25 to 0, like 97.8,-131.8:0, got '{value}'");
+            shots.Add(new System.Numerics.Vector2(yaw, tilt));
+        }
+        return shots;
     }
 
     private static int FrameRate(string name, string value)

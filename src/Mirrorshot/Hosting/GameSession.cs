@@ -25,6 +25,7 @@ internal sealed class GameSession : IDisposable
             StartLevel = options.Level,
             Camera = options.Camera,
             DebugKeys = options.DebugKeys,
+            Picture = options.Picture is { } shots ? new LevelPicture(shots) : null,
             Measure = MeasureScene.FromEnvironment(environment),
             Trace = trace,
         };

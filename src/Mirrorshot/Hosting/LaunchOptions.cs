@@ -47,6 +47,9 @@ internal sealed class LaunchOptions
     /// <summary>Which camera the scene uses (--camera), or null for the one chosen in the settings.</summary>
     public Mirrorshot.Game.CameraManager.CameraTypes? Camera { get; set; }
 
+    /// <summary>The shots of a level picture (--picture), each a yaw and a tilt in degrees, or null to play.</summary>
+    public IReadOnlyList<System.Numerics.Vector2>? Picture { get; set; }
+
     /// <summary>Put the keyboard debug drivers in the scene.</summary>
     public bool DebugKeys { get; set; }
 }
