@@ -62,6 +62,9 @@ public sealed class LevelSession : IDisposable
         IsTutorial = ui.swpieDownTut is { ActiveSelf: true };
         var properties = Runtime.FindAll<LevelSpecificProperties>().Single();
         Bullets = properties.numOfBullets;
+        // The par as the level's file holds it now: solve writes it there, before a build copies it beside the game.
+        if (level.IsShipped && level.SourceFile is { } file && File.Exists(file))
+            properties = GameSetup.CreateLoader(Runtime).Load(file, level.ResourcePath).GetComponent<LevelSpecificProperties>()!;
         ParBullets = properties.parBullets;
         ParBounces = properties.parBounces;
         Frames = 0;
@@ -196,6 +199,7 @@ public sealed class LevelSession : IDisposable
     {
         _killed.Clear();
         var lost = false;
+        var blast = false;
         foreach (var contact in _path.Contacts)
         {
             if (contact.Kind == ShotContactKind.Character)
@@ -207,6 +211,7 @@ public sealed class LevelSession : IDisposable
             else if (contact.Kind == ShotContactKind.Mine)
             {
                 var mine = contact.Collider.GameObject.GetComponent<ActivatableItem>()!;
+                blast = true;
                 var count = Runtime.Physics.OverlapSphere(mine.Transform.Position, mine.radius, _inReach, GameConstants.PeopleMask);
                 // One blast is one moment: the blue it takes die first.
                 for (var pass = 0; pass < 2 && !lost && _killed.Count < _bad.Count; pass++)
@@ -226,10 +231,10 @@ public sealed class LevelSession : IDisposable
         _names.Sort(StringComparer.Ordinal);
         var kills = string.Join("+", _names);
         if (lost)
-            return new ScreenedShot(ScreenOutcome.Lose, bounces, kills);
+            return new ScreenedShot(ScreenOutcome.Lose, bounces, kills, blast);
         if (_killed.Count == 0)
-            return new ScreenedShot(ScreenOutcome.Miss, bounces, kills);
-        return new ScreenedShot(_killed.Count >= _bad.Count ? ScreenOutcome.Win : ScreenOutcome.Progress, bounces, kills);
+            return new ScreenedShot(ScreenOutcome.Miss, bounces, kills, blast);
+        return new ScreenedShot(_killed.Count >= _bad.Count ? ScreenOutcome.Win : ScreenOutcome.Progress, bounces, kills, blast);
     }
 
     // False once the level's outcome is settled.

@@ -4,9 +4,9 @@ namespace Mirrorshot.Levels;
 
 /// <summary>
 /// One shot of a winning plan: the aim it is fired at, the window around it that wins the same way (yaw measured at
-/// the aim's tilt, tilt at its yaw; degrees), and what the real game's bullet did: its bounces and the red figures it killed.
+/// the aim's tilt, tilt at its yaw; degrees), and what the real game's bullet did: its bounces, the red figures it killed, and whether a mine's blast killed them.
 /// </summary>
-public sealed record ShotPlan(float Yaw, float Tilt, float YawFrom, float YawTo, float TiltFrom, float TiltTo, int Bounces, IReadOnlyList<string> Kills)
+public sealed record ShotPlan(float Yaw, float Tilt, float YawFrom, float YawTo, float TiltFrom, float TiltTo, int Bounces, IReadOnlyList<string> Kills, bool Mine = false)
 {
     [JsonIgnore] public Aim Aim => new(Yaw, Tilt);
     [JsonIgnore] public float YawWindow => YawTo - YawFrom;

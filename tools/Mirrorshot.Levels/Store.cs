@@ -44,8 +44,7 @@ public static class Store
                 status = 1;
                 continue;
             }
-            var title = $"Level {n}: " + string.Join(", then ", chosen.Shots.Select(s => s.Aim.ToString())) + " (the level tool's easiest plan).";
-            Write($"level-{n:00}-win.script", ShotScript.Win(n, chosen.Aims, title));
+            Write($"level-{n:00}-win.script", ShotScript.Win(n, chosen.Aims, Title(n, chosen)));
             var lose = ShotScript.Lose(n, entry.Bullets);
             if (verify && !Loses(source, lose))
             {
@@ -57,6 +56,9 @@ public static class Store
         }
         return status;
     }
+
+    /// <summary>The first line of a plan's win script.</summary>
+    public static string Title(int level, Plan plan) => $"Level {level}: {LevelChecker.Describe(plan)} (the level tool's easiest plan).";
 
     private static bool WinsEverywhere(LevelSource source, Plan plan)
     {
