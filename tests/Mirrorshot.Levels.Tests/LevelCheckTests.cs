@@ -4,6 +4,7 @@ namespace Mirrorshot.Levels.Tests;
 public sealed class LevelCheckTests
 {
     [Theory]
+    [InlineData("broken.json", CheckFailure.Loads)]
     [InlineData("unwinnable.json", CheckFailure.Winnable)]
     [InlineData("straight-ahead.json", CheckFailure.StraightAhead)]
     [InlineData("straight-ahead.json", CheckFailure.NearStart)]

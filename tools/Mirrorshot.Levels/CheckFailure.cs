@@ -3,6 +3,7 @@ namespace Mirrorshot.Levels;
 /// <summary>A rule a level breaks, and how.</summary>
 public sealed record CheckFailure(string Rule, string Detail)
 {
+    public const string Loads = "loads";
     public const string Winnable = "winnable";
     public const string StraightAhead = "straight ahead";
     public const string NearStart = "near the start";

@@ -7,7 +7,7 @@ namespace Mirrorshot.Levels;
 /// <summary>
 /// Solves a level and holds it to the rules every level keeps: it can be won; firing straight ahead untouched, or at
 /// any aim within 10 degrees of the start pose, does not win it; no plan needs fewer bullets or bounces than its
-/// stored par; and its easiest plan's window is at least a degree wide.
+/// stored par; and its easiest plan's window is at least a degree wide. A level that does not load breaks the first rule of all.
 /// </summary>
 public static class LevelChecker
 {
@@ -23,7 +23,17 @@ public static class LevelChecker
     public static LevelReport Run(LevelSource level, bool fast, bool check, IReadOnlyList<Plan>? stored = null)
     {
         var clock = Stopwatch.StartNew();
-        using var session = new LevelSession(level);
+        LevelSession session;
+        try
+        {
+            session = new LevelSession(level);
+        }
+        catch (LevelLoadException e)
+        {
+            return new LevelReport(level.Name, level.Number, level.IsShipped, 0, 0, 0, [], [new(CheckFailure.Loads, e.Message)],
+                new LevelStats(clock.Elapsed.TotalSeconds, 0, 0, 0, 0, 0));
+        }
+        using var owned = session;
         var options = fast && stored is { Count: > 0 } ? SolveOptions.Fast(stored) : SolveOptions.Full with { Known = stored ?? [] };
         var solver = new LevelSolver(session, options);
         var plans = solver.Solve();

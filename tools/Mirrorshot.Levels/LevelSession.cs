@@ -28,8 +28,8 @@ public sealed class LevelSession : IDisposable
     private readonly List<People> _good = [];
     private readonly List<People> _killed = [];
     private readonly List<string> _names = [];
-    private float _radius;
-    private float _legLimit;
+    private readonly float _radius;
+    private readonly float _legLimit;
     private Transform _yaw = null!;
     private Transform _pitch = null!;
     private Transform _laser = null!;
@@ -41,7 +41,8 @@ public sealed class LevelSession : IDisposable
     {
         Level = level;
         var log = new DebugLog(null, null);
-        log.LineWritten += _ => { };
+        string? loadError = null;
+        log.LineWritten += line => loadError ??= line.StartsWith("Level error: ", StringComparison.Ordinal) ? line["Level error: ".Length..] : null;
         Runtime = GameSetup.CreateRuntime(
             new GameOptions { StartLevel = level.Number, Trace = _trace, Camera = CameraManager.CameraTypes.TARGET_CAMERA }, log, _data.FullName);
         Runtime.ExceptionPolicy = ExceptionPolicy.Rethrow;
@@ -49,7 +50,9 @@ public sealed class LevelSession : IDisposable
         {
             var loader = GameSetup.CreateLoader(Runtime);
             var path = level.ResourcePath;
-            Runtime.Resources.Register(path, () => loader.Parse(json, level.FilePath ?? path));
+            // Errors name the file as the loader does: the name without its extension, which it adds.
+            var name = level.FilePath is { } own ? Path.ChangeExtension(own, null) : path;
+            Runtime.Resources.Register(path, () => loader.Parse(json, name));
         }
         Host = new HeadlessHost(Runtime, 1280, 720, framesPerSecond);
         var bullet = Runtime.Resources.Load(GameScene.BulletTemplate)!.GetComponent<Bullet>()!;
@@ -57,6 +60,11 @@ public sealed class LevelSession : IDisposable
         _legLimit = bullet.LifeDistance;
         Restart();
         Host.Step();
+        if (loadError is not null || Runtime.FindAll<LevelSpecificProperties>().Count == 0)
+        {
+            Dispose();
+            throw new LevelLoadException($"the level could not be loaded: {loadError ?? "no level was spawned"}");
+        }
         FindPivots();
         var ui = UIManager.Instance;
         IsTutorial = ui.swpieDownTut is { ActiveSelf: true };
