@@ -42,6 +42,18 @@ public sealed class LevelCheckTests
         Directory.Delete(System.IO.Path.GetDirectoryName(copy)!, recursive: true);
     }
 
+    [Fact]
+    public void AStoredPlanThatNoLongerWins_FailsTheCheck_WhileTheLevelIsStillSolved()
+    {
+        // Straight ahead at the lowered table misses on level 3.
+        Plan stale = new([new ShotPlan(0f, 0f, 0f, 0f, 0f, 0f, 0, [])]);
+
+        var report = LevelChecker.Run(LevelSource.Shipped(3), fast: true, check: true, [stale]);
+
+        Assert.Contains(report.Failures, f => f.Rule == CheckFailure.Stored && f.Detail.Contains("yaw 0.00, tilt 0.00"));
+        Assert.DoesNotContain(report.Failures, f => f.Rule == CheckFailure.Winnable);
+    }
+
     public static TheoryData<int> ShippedLevels() => [.. Enumerable.Range(1, Game.GameScene.LevelSuffixes.Count)];
 
     [Theory]

@@ -10,4 +10,5 @@ public sealed record CheckFailure(string Rule, string Detail)
     public const string Bounces = "bounces";
     public const string Par = "par";
     public const string Window = "window";
+    public const string Stored = "stored";
 }

@@ -37,8 +37,15 @@ public static class LevelChecker
         var options = fast && stored is { Count: > 0 } ? SolveOptions.Fast(stored) : SolveOptions.Full with { Known = stored ?? [] };
         var solver = new LevelSolver(session, options);
         var plans = solver.Solve();
+        // A fast check that finds nothing looks properly before it calls the level unwinnable.
+        LevelSolver? full = null;
+        if (plans.Count == 0 && options.Branches == 0)
+            plans = (full = new LevelSolver(session, SolveOptions.Full)).Solve();
         var failures = check ? Rules(session, solver, plans) : [];
-        var stats = new LevelStats(clock.Elapsed.TotalSeconds, session.Screened, solver.ScreenSeconds, session.Runs, session.Frames, solver.ProofSeconds);
+        if (check)
+            failures.AddRange(solver.Stale.Select(p => new CheckFailure(CheckFailure.Stored, $"the stored plan {Describe(p)} no longer wins; run solve")));
+        var stats = new LevelStats(clock.Elapsed.TotalSeconds, session.Screened, solver.ScreenSeconds + (full?.ScreenSeconds ?? 0),
+            session.Runs, session.Frames, solver.ProofSeconds + (full?.ProofSeconds ?? 0));
         return new LevelReport(level.Name, level.Number, level.IsShipped, session.Bullets, session.ParBullets, session.ParBounces, plans, failures, stats);
     }
 

@@ -12,12 +12,10 @@ public static class LevelRunner
 {
     public const string WorkCommand = "work";
 
-    public enum Mode { Solve, Check, Fast }
-
     public static int DefaultJobs => Math.Clamp(Environment.ProcessorCount, 1, 8);
 
     /// <summary>Every level's report, in the order given, with a progress line per level on the console.</summary>
-    public static async Task<List<LevelReport>> RunAll(IReadOnlyList<string> levels, Mode mode, int jobs)
+    public static async Task<List<LevelReport>> RunAll(IReadOnlyList<string> levels, RunMode mode, int jobs)
     {
         var reports = new LevelReport?[levels.Count];
         if (jobs <= 1 || levels.Count == 1)
@@ -74,14 +72,14 @@ public static class LevelRunner
     }
 
     /// <summary>One level in this process: what the worker command does.</summary>
-    public static LevelReport RunHere(string level, Mode mode)
+    public static LevelReport RunHere(string level, RunMode mode)
     {
         var source = LevelSource.Parse(level);
         var stored = source.IsShipped && Repository.Root is not null ? PlanBook.Load(Repository.PlansFile).For(source.Number)?.Plans : null;
-        return LevelChecker.Run(source, fast: mode == Mode.Fast, check: mode != Mode.Solve, stored);
+        return LevelChecker.Run(source, fast: mode == RunMode.Fast, check: mode != RunMode.Solve, stored);
     }
 
-    private static async Task<LevelReport> RunWorker(string level, Mode mode)
+    private static async Task<LevelReport> RunWorker(string level, RunMode mode)
     {
         var report = Path.Combine(Path.GetTempPath(), $"mirrorshot-level-{Guid.NewGuid():N}.json");
         var self = Environment.ProcessPath!;

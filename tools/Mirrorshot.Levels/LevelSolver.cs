@@ -11,6 +11,7 @@ namespace Mirrorshot.Levels;
 public sealed class LevelSolver(LevelSession session, SolveOptions options)
 {
     private readonly List<Plan> _plans = [];
+    private readonly List<Plan> _stale = [];
     private readonly Stopwatch _screening = new();
     private readonly Stopwatch _proving = new();
 
@@ -20,12 +21,19 @@ public sealed class LevelSolver(LevelSession session, SolveOptions options)
     /// <summary>Seconds spent running the real scene (proofs and set-ups).</summary>
     public double ProofSeconds => _proving.Elapsed.TotalSeconds;
 
+    /// <summary>The known plans that no longer win.</summary>
+    public IReadOnlyList<Plan> Stale => _stale;
+
     /// <summary>Every distinct winning plan found, easiest first.</summary>
     public List<Plan> Solve()
     {
         foreach (var known in options.Known)
+        {
             if (Reprove(known) is { } plan)
                 Add(plan);
+            else
+                _stale.Add(known);
+        }
         var most = options.Branches == 0 ? 1 : session.Bullets;
         for (var bullets = 1; bullets <= most; bullets++)
         {

@@ -29,7 +29,7 @@ var solve = new Command("solve", "Search each level's aims with the real game an
 };
 solve.SetAction(async (parse, _) =>
 {
-    var reports = await LevelRunner.RunAll(Levels(parse.GetValue(levels)), parse.GetValue(fast) ? LevelRunner.Mode.Fast : LevelRunner.Mode.Solve, parse.GetValue(jobs));
+    var reports = await LevelRunner.RunAll(Levels(parse.GetValue(levels)), parse.GetValue(fast) ? RunMode.Fast : RunMode.Solve, parse.GetValue(jobs));
     Reports.Plans(reports);
     Reports.Costs(reports);
     if (!parse.GetValue(noWrite))
@@ -43,7 +43,7 @@ var check = new Command("check", "Check every level: winnable, not won straight 
 };
 check.SetAction(async (parse, _) =>
 {
-    var reports = await LevelRunner.RunAll(Levels(parse.GetValue(levels)), parse.GetValue(fast) ? LevelRunner.Mode.Fast : LevelRunner.Mode.Check, parse.GetValue(jobs));
+    var reports = await LevelRunner.RunAll(Levels(parse.GetValue(levels)), parse.GetValue(fast) ? RunMode.Fast : RunMode.Check, parse.GetValue(jobs));
     Reports.Checks(reports);
     Reports.Costs(reports);
     var failed = reports.SelectMany(r => r.Failures.Select(f => (r.Name, f))).ToList();
@@ -66,7 +66,7 @@ var work = new Command(LevelRunner.WorkCommand, "One level in this process (the 
 work.Hidden = true;
 work.SetAction(parse =>
 {
-    var m = Enum.Parse<LevelRunner.Mode>(parse.GetValue(mode)!, ignoreCase: true);
+    var m = Enum.Parse<RunMode>(parse.GetValue(mode)!, ignoreCase: true);
     var r = LevelRunner.RunHere(parse.GetValue(one)!, m);
     File.WriteAllText(parse.GetValue(report)!, JsonSerializer.Serialize(r, PlanBook.Json));
     return 0;
