@@ -23,6 +23,18 @@ public sealed class ToolCommandTests
         Assert.True(code == 0, errors + output);
     }
 
+    [Theory]
+    [InlineData("check", "11", "no such level: 11")]
+    [InlineData("solve", "missing.json", "no such level: missing.json")]
+    [InlineData("check", "--jobs=0", "--jobs must be 1 or more")]
+    public void ABadCommandLine_ExitsWithTwo_AndSaysWhy(string command, string argument, string message)
+    {
+        var (code, _, errors) = Run(command, argument);
+
+        Assert.Equal(2, code);
+        Assert.Contains(message, errors);
+    }
+
     private static (int Code, string Output, string Errors) Run(params string[] args)
     {
         var tool = typeof(LevelChecker).Assembly.Location;

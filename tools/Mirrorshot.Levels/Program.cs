@@ -73,7 +73,24 @@ work.SetAction(parse =>
 });
 
 var root = new RootCommand("The level tool: solves and checks Mirrorshot's levels on the real game, headless.") { solve, check, scripts, work };
-return await root.Parse(args).InvokeAsync();
+var parsed = root.Parse(args);
+// A bad command line is exit code 2, as the game's own; 1 is a level that fails.
+var errors = parsed.Errors.Select(e => e.Message).ToList();
+errors.AddRange(LevelErrors(parsed.GetValue(levels)));
+if (parsed.CommandResult.Command.Options.Contains(jobs) && parsed.GetValue(jobs) < 1)
+    errors.Add($"--jobs must be 1 or more, got {parsed.GetValue(jobs)}");
+if (errors.Count > 0 && !args.Contains("--help") && !args.Contains("-h"))
+{
+    foreach (var e in errors)
+        Console.Error.WriteLine(e);
+    return 2;
+}
+return await parsed.InvokeAsync();
+
+static IEnumerable<string> LevelErrors(string[]? given) =>
+    (given ?? []).Where(l => !int.TryParse(l, out _) && !File.Exists(l)).Select(l => $"no such level: {l} (a level number or a level file)")
+        .Concat((given ?? []).Where(l => int.TryParse(l, out var n) && (n < 1 || n > Mirrorshot.Game.GameScene.LevelSuffixes.Count))
+            .Select(l => $"no such level: {l} (the shipped levels are 1 to {Mirrorshot.Game.GameScene.LevelSuffixes.Count})"));
 
 static List<string> Levels(string[]? given) =>
     given is { Length: > 0 } ? [.. given] : [.. LevelSource.AllShipped().Select(l => l.Number.ToString(CultureInfo.InvariantCulture))];
