@@ -202,32 +202,32 @@ public sealed class LevelSession : IDisposable
     private static bool Alive(People person) =>
         person.GameObject.ActiveInHierarchy && person.GetComponent<RigidBody>() is { IsKinematic: true };
 
-    // The level's rules over the path's contacts in order: the last red ends the level, a blue before that loses it.
+    // The level's rules over the path's contacts in order: the last red ends the level, a blue before that loses it,
+    // and a blue after it is noted (the level stands, but a player sees it die).
     private ScreenedShot Judge()
     {
         _killed.Clear();
         var lost = false;
         var blast = false;
+        var blueAfter = false;
         foreach (var contact in _path.Contacts)
         {
+            if (lost)
+                break;
             if (contact.Kind == ShotContactKind.Character)
-            {
-                var person = contact.Collider.GameObject.GetComponent<People>()!;
-                if (!Kill(person, ref lost))
-                    break;
-            }
+                Hit(contact.Collider.GameObject.GetComponent<People>()!, ref lost, ref blueAfter);
             else if (contact.Kind == ShotContactKind.Mine)
             {
                 var mine = contact.Collider.GameObject.GetComponent<ActivatableItem>()!;
                 blast = true;
                 var count = Runtime.Physics.OverlapSphere(mine.Transform.Position, mine.radius, _inReach, GameConstants.PeopleMask);
                 // One blast is one moment: the blue it takes die first.
-                for (var pass = 0; pass < 2 && !lost && _killed.Count < _bad.Count; pass++)
+                for (var pass = 0; pass < 2; pass++)
                 {
                     for (var i = 0; i < count; i++)
                     {
                         if (_inReach[i].GameObject.GetComponent<People>() is { } person && (person is GoodPeople) == (pass == 0))
-                            Kill(person, ref lost);
+                            Hit(person, ref lost, ref blueAfter);
                     }
                 }
             }
@@ -238,25 +238,28 @@ public sealed class LevelSession : IDisposable
             _names.Add(p.Name);
         _names.Sort(StringComparer.Ordinal);
         var kills = string.Join("+", _names);
-        if (lost)
-            return new ScreenedShot(ScreenOutcome.Lose, bounces, kills, blast);
-        if (_killed.Count == 0)
-            return new ScreenedShot(ScreenOutcome.Miss, bounces, kills, blast);
-        return new ScreenedShot(_killed.Count >= _bad.Count ? ScreenOutcome.Win : ScreenOutcome.Progress, bounces, kills, blast);
+        var outcome = lost ? ScreenOutcome.Lose
+            : _killed.Count == 0 ? ScreenOutcome.Miss
+            : _killed.Count >= _bad.Count ? ScreenOutcome.Win
+            : ScreenOutcome.Progress;
+        return new ScreenedShot(outcome, bounces, kills, blast, blueAfter && outcome == ScreenOutcome.Win);
     }
 
-    // False once the level's outcome is settled.
-    private bool Kill(People person, ref bool lost)
+    private void Hit(People person, ref bool lost, ref bool blueAfter)
     {
-        if (_killed.Contains(person) || (!_bad.Contains(person) && !_good.Contains(person)))
-            return true;
+        // Only the figures standing when the shot is fired count.
+        if (!_bad.Contains(person) && !_good.Contains(person))
+            return;
         if (person is GoodPeople)
         {
-            lost = true;
-            return false;
+            if (_killed.Count >= _bad.Count)
+                blueAfter = true;
+            else
+                lost = true;
+            return;
         }
-        _killed.Add(person);
-        return _killed.Count < _bad.Count;
+        if (!_killed.Contains(person))
+            _killed.Add(person);
     }
 
     // The points are the start, each mirror's contact, then the end (repeated for the passes left in open space).

@@ -142,7 +142,7 @@ public sealed class LevelSolver(LevelSession session, SolveOptions options)
     }
 
     private static ShotPlan Shot(AimWindow window, Aim aim, int bounces, IReadOnlyList<string> kills) =>
-        new(R(aim.Yaw), R(aim.Tilt), R(window.YawFrom), R(window.YawTo), R(window.TiltFrom), R(window.TiltTo), bounces, kills, window.Promise.Mine);
+        new(R(aim.Yaw), R(aim.Tilt), R(window.YawFrom), R(window.YawTo), R(window.TiltFrom), R(window.TiltTo), bounces, kills, window.Promise.Mine, window.Promise.BlueAfter);
 
     // A mine's blast kills without the bullet touching anyone: the trace names no one, the path's promise does.
     private static IReadOnlyList<string> Kills(ProvenShot shot, ScreenedShot promise) =>
@@ -166,7 +166,7 @@ public sealed class LevelSolver(LevelSession session, SolveOptions options)
 
     // The same promise from touching or overlapping windows: slivers of one region the grid cut apart.
     private static bool Overlap(ShotPlan a, ShotPlan b) =>
-        a.Bounces == b.Bounces && a.Mine == b.Mine && a.Kills.SequenceEqual(b.Kills)
+        a.Bounces == b.Bounces && a.Mine == b.Mine && a.BlueAfter == b.BlueAfter && a.Kills.SequenceEqual(b.Kills)
         && Math.Abs(Aim.Wrap((a.YawFrom + a.YawTo) / 2 - (b.YawFrom + b.YawTo) / 2)) <= (a.YawWindow + b.YawWindow) / 2 + Slack
         && a.TiltFrom <= b.TiltTo + Slack && b.TiltFrom <= a.TiltTo + Slack;
 

@@ -15,9 +15,12 @@ public sealed record Plan(IReadOnlyList<ShotPlan> Shots)
 
     [JsonIgnore] public IReadOnlyList<Aim> Aims => [.. Shots.Select(s => s.Aim)];
 
-    /// <summary>Easiest first: the fewest bullets, then the widest window, then the fewest bounces.</summary>
+    /// <summary>Whether a blue figure dies after the level is won: allowed, but not what a solution should show.</summary>
+    [JsonIgnore] public bool KillsBlue => Shots.Any(s => s.BlueAfter);
+
+    /// <summary>Easiest first: the fewest bullets, then the plans that spare every blue figure, then the widest window, then the fewest bounces.</summary>
     public static IEnumerable<Plan> Easiest(IEnumerable<Plan> plans) =>
-        plans.OrderBy(p => p.Bullets).ThenByDescending(p => MathF.Round(p.YawWindow, 2)).ThenBy(p => p.Bounces);
+        plans.OrderBy(p => p.Bullets).ThenBy(p => p.KillsBlue).ThenByDescending(p => MathF.Round(p.YawWindow, 2)).ThenBy(p => p.Bounces);
 
     /// <summary>The level's par over <paramref name="plans"/>: the fewest bullets, then the fewest bounces at that count.</summary>
     public static (int Bullets, int Bounces) Par(IEnumerable<Plan> plans)

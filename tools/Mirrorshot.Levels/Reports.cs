@@ -22,7 +22,7 @@ public static class Reports
                     table.AddRow(s == 0 ? (p + 1).ToString(CultureInfo.InvariantCulture) : "", (s + 1).ToString(CultureInfo.InvariantCulture),
                         F(shot.Yaw), F(shot.Tilt), $"{F(shot.YawFrom)} .. {F(shot.YawTo)} ({F(shot.YawWindow)})",
                         $"{F(shot.TiltFrom)} .. {F(shot.TiltTo)} ({F(shot.TiltWindow)})", shot.Bounces.ToString(CultureInfo.InvariantCulture),
-                        Markup.Escape(string.Join(", ", shot.Kills) + (shot.Mine ? " (a mine's blast)" : "")));
+                        Markup.Escape(string.Join(", ", shot.Kills) + (shot.Mine ? " (a mine's blast)" : "") + (shot.BlueAfter ? "; then a blue one, the level won" : "")));
                 }
             }
             AnsiConsole.Write(table);

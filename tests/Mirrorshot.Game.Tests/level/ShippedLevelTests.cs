@@ -61,12 +61,13 @@ public sealed class ShippedLevelTests : IDisposable
         var manager = AimAt(level, shot.Yaw, shot.Tilt);
         manager.sniper!.RaycastingReflection();
 
-        // A shot into a mine lights whoever its blast will take. A blue figure may be lit beyond the last red one:
-        // the level is won before the bullet reaches it.
+        // A shot into a mine lights whoever its blast will take. A blue figure is lit only where the plan says the
+        // bullet flies on into one after the last red: the level is won before it gets there.
         if (shot.Mine)
             Assert.Contains(_game.Runtime.FindAll<ActivatableItem>(), m => m.radiusShow!.ActiveSelf);
         var lit = manager.BadPeoples.Where(p => p.isSelected).Select(p => p.Name).Order(StringComparer.Ordinal);
         Assert.Equal(shot.Kills, lit);
+        Assert.Equal(shot.BlueAfter, manager.GoodPeoples.Any(p => p.isSelected));
     }
 
     [Theory]

@@ -13,7 +13,7 @@ internal static class StoredPlans
         return [.. entry.GetProperty("plans").EnumerateArray().Select(plan => plan.GetProperty("shots").EnumerateArray().Select(s => new StoredShot(
             s.GetProperty("yaw").GetSingle(), s.GetProperty("tilt").GetSingle(),
             [.. s.GetProperty("kills").EnumerateArray().Select(k => k.GetString()!).Order(StringComparer.Ordinal)],
-            s.GetProperty("mine").GetBoolean())).ToArray())];
+            s.GetProperty("mine").GetBoolean(), s.GetProperty("blueAfter").GetBoolean())).ToArray())];
     }
 
     /// <summary>The stored par: (bullets, bounces).</summary>
