@@ -21,6 +21,7 @@ public sealed record LevelSource(string Name, int Number, string? FilePath, stri
         if (name.StartsWith("Level-", StringComparison.Ordinal)
             && int.TryParse(name["Level-".Length..], out var n)
             && n >= 1 && n <= GameScene.LevelSuffixes.Count
+            && Repository.Root is not null
             && Path.GetFullPath(Path.Combine(Repository.LevelsFolder, name + ".json")) == full)
             return Shipped(n);
         return new LevelSource(Path.GetFileName(full), StandInNumber, full, File.ReadAllText(full));

@@ -11,8 +11,11 @@ public static class Store
 
     public static void Save(IEnumerable<LevelReport> reports)
     {
+        var shipped = reports.Where(r => r.Shipped && r.Plans.Count > 0).ToList();
+        if (shipped.Count == 0)
+            return;
         var book = PlanBook.Load(Repository.PlansFile);
-        foreach (var r in reports.Where(r => r.Shipped && r.Plans.Count > 0))
+        foreach (var r in shipped)
         {
             var (bullets, bounces) = r.Par;
             book = book.With(new LevelPlans(r.Number, r.Bullets, bullets, bounces, r.Plans));
