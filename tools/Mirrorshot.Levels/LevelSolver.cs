@@ -27,13 +27,7 @@ public sealed class LevelSolver(LevelSession session, SolveOptions options)
     /// <summary>Every distinct winning plan found, easiest first.</summary>
     public List<Plan> Solve()
     {
-        foreach (var known in options.Known)
-        {
-            if (Reprove(known) is { } plan)
-                Add(plan);
-            else
-                _stale.Add(known);
-        }
+        Reprove(options.Known);
         var most = options.Branches == 0 ? 1 : session.Bullets;
         for (var bullets = 1; bullets <= most; bullets++)
         {
@@ -112,26 +106,45 @@ public sealed class LevelSolver(LevelSession session, SolveOptions options)
         return null;
     }
 
-    // A stored plan played again, its windows measured afresh on the scenes its shots find.
-    private Plan? Reprove(Plan known)
+    // The stored plans played again, their windows measured afresh on the scenes their shots find: plans that share
+    // their first shots share the set-up of the scene the next shot finds.
+    private void Reprove(IReadOnlyList<Plan> known)
     {
-        var proof = Prove(known.Aims);
-        if (!proof.Won || proof.Shots.Count != known.Bullets)
-            return null;
-        var shots = new List<ShotPlan>();
-        for (var i = 0; i < known.Bullets; i++)
+        var proven = new List<(Plan Known, Proof Proof)>();
+        foreach (var plan in known)
         {
-            SetUp([.. known.Aims.Take(i)]);
-            _screening.Start();
-            var aim = known.Shots[i].Aim;
-            var promise = session.Screen(aim);
-            var window = promise.Outcome is ScreenOutcome.Win or ScreenOutcome.Progress
-                ? WindowSearch.Refine(session, session.SpaceFor(i), aim, promise, options.Grid) with { Aim = aim }
-                : new AimWindow(aim, aim.Yaw, aim.Yaw, aim.Tilt, aim.Tilt, promise);
-            _screening.Stop();
-            shots.Add(Shot(window, aim, proof.Shots[i].Bounces, Kills(proof.Shots[i], promise)));
+            var proof = Prove(plan.Aims);
+            if (proof.Won && proof.Shots.Count == plan.Bullets)
+                proven.Add((plan, proof));
+            else
+                _stale.Add(plan);
         }
-        return new Plan(shots);
+        var shots = proven.Select(_ => new List<ShotPlan>()).ToList();
+        var longest = proven.Count == 0 ? 0 : proven.Max(p => p.Known.Bullets);
+        for (var i = 0; i < longest; i++)
+        {
+            var index = i;
+            var groups = Enumerable.Range(0, proven.Count).Where(p => proven[p].Known.Bullets > index)
+                .GroupBy(p => string.Join(";", proven[p].Known.Aims.Take(index)));
+            foreach (var group in groups)
+            {
+                SetUp([.. proven[group.First()].Known.Aims.Take(i)]);
+                _screening.Start();
+                foreach (var p in group)
+                {
+                    var (plan, proof) = proven[p];
+                    var aim = plan.Shots[i].Aim;
+                    var promise = session.Screen(aim);
+                    var window = promise.Outcome is ScreenOutcome.Win or ScreenOutcome.Progress
+                        ? WindowSearch.Refine(session, session.SpaceFor(i), aim, promise, options.Grid) with { Aim = aim }
+                        : new AimWindow(aim, aim.Yaw, aim.Yaw, aim.Tilt, aim.Tilt, promise);
+                    shots[p].Add(Shot(window, aim, proof.Shots[i].Bounces, Kills(proof.Shots[i], promise)));
+                }
+                _screening.Stop();
+            }
+        }
+        foreach (var list in shots)
+            Add(new Plan(list));
     }
 
     private void SetUp(IReadOnlyList<Aim> before)
