@@ -2,7 +2,7 @@ using Mirrorshot.Engine;
 
 namespace Mirrorshot.Game.Tests;
 
-/// <summary>Every shipped level and template loads, and its designed shot lines up: at tilt 0 and its yaw the aim lights exactly the red figures that shot is for.</summary>
+/// <summary>Every shipped level and template loads and holds the level tool's par, and each stored plan's first shot lines up: at its aim the preview lights exactly the red figures that shot kills.</summary>
 [Collection("Game scenes")]
 public sealed class ShippedLevelTests : IDisposable
 {
@@ -44,38 +44,58 @@ public sealed class ShippedLevelTests : IDisposable
         Assert.False(bullet.ActiveSelf);
     }
 
-    [Theory]
-    [InlineData(1, 82f, "Bad 1")]
-    [InlineData(2, 63.4f, "Bad 1")]
-    [InlineData(3, -54.2f, "Bad 1,Bad 2")]
-    [InlineData(4, 114.0f, "Bad 1")]
-    [InlineData(5, -83.2f, "Bad 1,Bad 2")]
-    [InlineData(6, 100.3f, "Bad 1,Bad 2,Bad 3")]
-    [InlineData(7, 76.6f, "Bad 1")]
-    [InlineData(7, -138.8f, "Bad 2")]
-    [InlineData(8, 121.2f, "mine")]
-    [InlineData(9, -75.4f, "Bad 1,Bad 2")]
-    [InlineData(10, 97.8f, "Bad 1,Bad 2")]
-    [InlineData(10, -131.8f, "Bad 3")]
-    public void TheDesignedShot_LightsItsRedFigures_AndNoBlueOne(int level, float yaw, string expected)
+    public static TheoryData<int, int> FirstShots()
     {
-        var manager = AimTheDesignedShot(level, yaw);
+        var data = new TheoryData<int, int>();
+        for (var level = 1; level <= GameScene.LevelSuffixes.Count; level++)
+            for (var plan = 0; plan < StoredPlans.Of(level).Count; plan++)
+                data.Add(level, plan);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(FirstShots))]
+    public void EveryStoredPlansFirstShot_LightsTheRedFiguresItKills(int level, int plan)
+    {
+        var shot = StoredPlans.Of(level)[plan][0];
+        var manager = AimAt(level, shot.Yaw, shot.Tilt);
         manager.sniper!.RaycastingReflection();
 
-        if (expected == "mine")
-        {
-            // The shot ends in a mine: its blast preview shows (and lights whoever the blast will take).
+        // A shot into a mine lights whoever its blast will take. A blue figure is lit only where the plan says the
+        // bullet flies on into one after the last red: the level is won before it gets there.
+        if (shot.Mine)
             Assert.Contains(_game.Runtime.FindAll<ActivatableItem>(), m => m.radiusShow!.ActiveSelf);
-            return;
-        }
-        var lit = manager.BadPeoples.Cast<People>().Concat(manager.GoodPeoples).Where(p => p.isSelected).Select(p => p.Name).Order();
-        Assert.Equal(expected, string.Join(",", lit));
+        var lit = manager.BadPeoples.Where(p => p.isSelected).Select(p => p.Name).Order(StringComparer.Ordinal);
+        Assert.Equal(shot.Kills, lit);
+        Assert.Equal(shot.BlueAfter, manager.GoodPeoples.Any(p => p.isSelected));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(9)]
+    [InlineData(10)]
+    public void EveryLevelFile_HoldsTheSolversPar_AndANameAndHint(int level)
+    {
+        var properties = _game.Runtime.Resources.Load("Levels/Level-" + level)!.GetComponent<LevelSpecificProperties>()!;
+
+        Assert.Equal(StoredPlans.Par(level), (properties.parBullets, properties.parBounces));
+        Assert.InRange(properties.parBullets, 1, properties.numOfBullets);
+        Assert.NotEmpty(properties.displayName);
+        Assert.NotEmpty(properties.hint);
     }
 
     [Fact]
     public void AimingAtFigures_FrameAfterFrame_AllocatesNothingOnceWarm()
     {
-        var manager = AimTheDesignedShot(6, 100.3f);
+        var shot = StoredPlans.Of(6)[0][0];
+        var manager = AimAt(6, shot.Yaw, shot.Tilt);
         _game.Step(30);
         var red = manager.BadPeoples;
 
@@ -87,39 +107,47 @@ public sealed class ShippedLevelTests : IDisposable
         Assert.All(red, p => Assert.Equal(new System.Numerics.Vector3(People.SelectedScale), p.Transform.LocalScale));
     }
 
-    // The level started and lowered to tilt 0 at this yaw, as a player lines its shot up, one frame on.
-    private LevelManager AimTheDesignedShot(int level, float yaw)
+    // The level started, the tutorial's steering off, and the table at this aim, as a player lines its shot up, one frame on.
+    private LevelManager AimAt(int level, float yaw, float tilt)
     {
         _game.Dispose();
         _game = new GameHarness(new GameOptions { StartLevel = level });
         _game.Step(2);
-        var sniper = LevelManager.Instance.sniper!;
-        // The tutorial steers the aim; from its last prompt it holds the yaw at 82.
+        var manager = LevelManager.Instance;
+        var sniper = manager.sniper!;
+        manager.isTutOn = false;
         UIManager.Instance.swpieDownTut!.SetActive(false);
-        UIManager.Instance.shootTut!.SetActive(level == 1);
+        UIManager.Instance.swpieRightTut!.SetActive(false);
+        UIManager.Instance.shootTut!.SetActive(false);
         sniper.rotAroundTarget!.LocalEulerAngles = new System.Numerics.Vector3(0, yaw, 0);
-        sniper.rotAroundTarget.Parent!.LocalEulerAngles = System.Numerics.Vector3.Zero;
+        sniper.rotAroundTarget.Parent!.LocalEulerAngles = new System.Numerics.Vector3(tilt, 0, 0);
         _game.Step();
-        return LevelManager.Instance;
+        return manager;
     }
 
     [Fact]
     public void LevelEightsMineShot_LightsExactlyTheFiguresItsBlastKills()
     {
+        var shot = StoredPlans.Of(8).Select(p => p[0]).First(s => s.Mine);
         _game.Dispose();
         _game = new GameHarness(new GameOptions { StartLevel = 8 });
-        var script = InputScript.Load(Path.Combine(RepositoryRoot(), "solutions", "level-08-win.script"));
-        var fire = script.Events.Last(e => e.Verb == InputVerb.Tap).Frame;
-        using var player = new InputScriptPlayer(script, _game.Host);
         var probe = _game.Runtime.CreateObject("Lit probe").AddComponent<LitProbe>();
-        while (player.Frame < fire)
-            player.StepFrame();
+        // The first press leaves the main menu; then the table is put at the stored aim and the preview settles.
+        _game.Host.PointerDown(new System.Numerics.Vector2(0.5f, 0.5f));
+        _game.Step();
+        _game.Host.PointerUp();
+        _game.Step();
+        var sniper = LevelManager.Instance.sniper!;
+        sniper.rotAroundTarget!.LocalEulerAngles = new System.Numerics.Vector3(0, shot.Yaw, 0);
+        sniper.rotAroundTarget.Parent!.LocalEulerAngles = new System.Numerics.Vector3(shot.Tilt, 0, 0);
+        _game.Step(3);
         var lit = probe.Lit;
         var everyone = _game.Runtime.FindAll<People>();
 
-        Assert.True(player.RunToEnd().Passed);
+        sniper.ButtonFire();
+        Assert.True(_game.Host.StepUntil(() => LevelManager.Instance.gameComplete, 600), "the mine shot did not win");
         var dead = everyone.Where(p => p.IsDead).Select(p => p.Name).Order();
-        Assert.NotEmpty(lit);
+        Assert.Equal(shot.Kills, lit);
         Assert.Equal(lit, dead);
     }
 

@@ -1,0 +1,51 @@
+using System.Diagnostics;
+
+namespace Mirrorshot.Levels.Tests;
+
+/// <summary>The tool's command line as CI runs it: a failing level gives exit code 1 and a line naming it and its rule.</summary>
+public sealed class ToolCommandTests
+{
+    [Fact]
+    public void Check_ExitsWithOne_NamingTheFailingLevelAndRule_AndNotThePassingOne()
+    {
+        var (code, _, errors) = Run("check", "--fast", "--jobs", "2", Fixture.Path("unwinnable.json"), "2");
+
+        Assert.Equal(1, code);
+        Assert.Contains("unwinnable.json: winnable: no plan wins the level", errors);
+        Assert.DoesNotContain("level 2:", errors);
+    }
+
+    [Fact]
+    public void Check_OnPassingLevels_ExitsWithZero()
+    {
+        var (code, output, errors) = Run("check", "--fast", "--jobs", "1", "3");
+
+        Assert.True(code == 0, errors + output);
+    }
+
+    [Theory]
+    [InlineData("check", "11", "no such level: 11")]
+    [InlineData("solve", "missing.json", "no such level: missing.json")]
+    [InlineData("check", "--jobs=0", "--jobs must be 1 or more")]
+    public void ABadCommandLine_ExitsWithTwo_AndSaysWhy(string command, string argument, string message)
+    {
+        var (code, _, errors) = Run(command, argument);
+
+        Assert.Equal(2, code);
+        Assert.Contains(message, errors);
+    }
+
+    private static (int Code, string Output, string Errors) Run(params string[] args)
+    {
+        var tool = typeof(LevelChecker).Assembly.Location;
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add(tool);
+        foreach (var a in args)
+            start.ArgumentList.Add(a);
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        Assert.True(process.WaitForExit(120_000), "the tool did not finish");
+        return (process.ExitCode, output.Result, errors.Result);
+    }
+}
