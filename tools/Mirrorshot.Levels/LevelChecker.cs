@@ -14,8 +14,11 @@ public static class LevelChecker
     public const float MinimumWindow = 1f;
     public const float StartMargin = 10f;
 
-    /// <summary>The aims within <see cref="StartMargin"/> of the start pose.</summary>
-    public static readonly AimSpace NearStart = new(-StartMargin, StartMargin, Aim.Start.Tilt, Aim.Start.Tilt + StartMargin);
+    /// <summary>
+    /// The aims within <see cref="StartMargin"/> of the start pose's yaw, at any tilt: every player lowers the table
+    /// first, so a lowered table barely turned is as near the start as a raised one.
+    /// </summary>
+    public static readonly AimSpace NearStart = new(-StartMargin, StartMargin, Aim.Start.Tilt, 0f);
 
     private static readonly AimGrid NearStartGrid = new(0.25f, 0.5f);
 
@@ -63,7 +66,7 @@ public static class LevelChecker
         {
             if (solver.Prove([window.Aim]).Won)
             {
-                failures.Add(new(CheckFailure.NearStart, $"one shot at {window.Aim} wins, within {StartMargin:0} degrees of the start pose"));
+                failures.Add(new(CheckFailure.NearStart, $"one shot at {window.Aim} wins, within {StartMargin:0} degrees of the start pose's yaw"));
                 break;
             }
         }

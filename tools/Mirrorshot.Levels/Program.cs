@@ -59,6 +59,26 @@ var scripts = new Command("scripts", "Write solutions/level-NN-win.script and -l
 };
 scripts.SetAction(parse => Store.WriteScripts(!parse.GetValue(verify)));
 
+var pictureLevels = new Argument<int[]>("levels")
+{
+    Description = "Shipped level numbers; none for every shipped level.",
+    Arity = ArgumentArity.ZeroOrMore,
+};
+var pictureFolder = new Option<string>("--out")
+{
+    Description = "The folder the pictures go to, as level-NN.png.",
+    DefaultValueFactory = _ => Path.Combine(Repository.Root ?? ".", "docs", "levels"),
+};
+var picture = new Command("picture", "Draw each level from above with its easiest stored plan (the game's own renderer, in a window; needs a display).")
+{
+    pictureLevels, pictureFolder,
+};
+picture.SetAction(parse =>
+{
+    var given = parse.GetValue(pictureLevels) is { Length: > 0 } l ? l : [.. LevelSource.AllShipped().Select(s => s.Number)];
+    return LevelPictures.Draw(given, parse.GetValue(pictureFolder)!, Console.Out);
+});
+
 var mode = new Option<string>("--mode") { Required = true };
 var report = new Option<string>("--report") { Required = true };
 var one = new Argument<string>("level");
@@ -72,7 +92,7 @@ work.SetAction(parse =>
     return 0;
 });
 
-var root = new RootCommand("The level tool: solves and checks Mirrorshot's levels on the real game, headless.") { solve, check, scripts, work };
+var root = new RootCommand("The level tool: solves and checks Mirrorshot's levels on the real game, headless.") { solve, check, scripts, picture, work };
 var parsed = root.Parse(args);
 // A bad command line is exit code 2, as the game's own; 1 is a level that fails.
 var errors = parsed.Errors.Select(e => e.Message).ToList();
