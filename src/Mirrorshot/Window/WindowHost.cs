@@ -137,6 +137,9 @@ internal sealed partial class WindowHost
             // points are fractions of the view, so it plays on the window as it is, whatever size it names.
             using var player = _script is null ? null
                 : new InputScriptPlayer(_script, new HeadlessHost(_runtime, GetScreenWidth(), GetScreenHeight()) { Draw = _draw });
+            var frames = FrameTimeLog.FromEnvironment(_environment, frameLimit);
+            var startup = StartupReport.FromEnvironment(_environment, stdout);
+            frames?.Start();
             var frame = 0;
             while (frameLimit is null || frame < frameLimit)
             {
@@ -167,10 +170,13 @@ internal sealed partial class WindowHost
                 }
                 frame++;
                 meter?.FrameDone();
+                frames?.FrameDone();
+                startup?.FrameDone();
             }
             session.Quit();
             if (meter is not null)
                 stdout.WriteLine(meter.Report());
+            frames?.Write(_stderr);
         }
         finally
         {

@@ -1,0 +1,57 @@
+using System.Diagnostics;
+
+namespace Mirrorshot.Startup;
+
+/// <summary>Starts a program and times it from just before the start to its first-frame line and to its exit.</summary>
+internal static class Launch
+{
+    /// <summary>The line both the game (MIRRORSHOT_MEASURE_STARTUP=1) and the raylib baseline print after their first frame.</summary>
+    public const string FirstFrameMarker = "first frame:";
+
+    public readonly record struct Timing(double FirstFrameMs, double ExitMs, int ExitCode, string Output);
+
+    public static Timing Run(string file, IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null)
+    {
+        var info = new ProcessStartInfo(file)
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        foreach (var a in args)
+            info.ArgumentList.Add(a);
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+            info.Environment[name] = value;
+        var output = new System.Text.StringBuilder();
+        var firstFrame = double.NaN;
+        var clock = new Stopwatch();
+        using var process = new Process { StartInfo = info };
+        process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is null)
+                return;
+            if (double.IsNaN(firstFrame) && e.Data.StartsWith(FirstFrameMarker, StringComparison.Ordinal))
+                firstFrame = clock.Elapsed.TotalMilliseconds;
+            lock (output)
+                output.AppendLine(e.Data);
+        };
+        process.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data is null)
+                return;
+            lock (output)
+                output.AppendLine(e.Data);
+        };
+        clock.Start();
+        process.Start();
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        process.WaitForExit();
+        var exit = clock.Elapsed.TotalMilliseconds;
+        lock (output)
+            return new Timing(firstFrame, exit, process.ExitCode, output.ToString());
+    }
+
+    /// <summary>The program itself, to start its own baselines with.</summary>
+    public static string Self => Environment.ProcessPath ?? throw new InvalidOperationException("no process path");
+}
