@@ -107,6 +107,7 @@ internal sealed partial class WindowHost
         SetTraceLogLevel(LogLevel);
         var msaa = Antialiasing.Configure(ConfigFlags.ResizableWindow, _environment);
         var (width, height) = _options.WindowSize ?? (DefaultWidth, DefaultHeight);
+        using var loading = PendingSession.Start(_options, _environment, stdout, _trace);
         InitWindow(width, height, Title);
         if (!IsWindowReady())
         {
@@ -129,7 +130,7 @@ internal sealed partial class WindowHost
             _renderer = new SceneRenderer(_stderr);
             _ui = new UiRenderer(GameSetup.ResourcesDirectory, _stderr);
             _clicks = RawClicks.Open();
-            using var session = GameSession.Start(_options, _environment, stdout, _trace);
+            using var session = loading.Take();
             _runtime = session.Runtime;
             using var audio = AudioOutput.Open(_runtime.Log);
 
