@@ -52,6 +52,29 @@ internal static class Launch
             return new Timing(firstFrame, exit, process.ExitCode, output.ToString());
     }
 
+    /// <summary>The line both the game (MIRRORSHOT_MEASURE_MEMORY=1) and the memory baseline print as they end.</summary>
+    public const string PeakMemoryMarker = "peak resident memory:";
+
+    /// <summary>This process's peak resident memory (VmHWM), as the game prints its own.</summary>
+    public static string PeakMemoryLine()
+    {
+        var line = File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("VmHWM:", StringComparison.Ordinal)) ?? "VmHWM: 0 kB";
+        var kb = long.Parse(line[6..].Trim().Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture);
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{PeakMemoryMarker} {kb / 1024.0:F1} MB");
+    }
+
+    /// <summary>The megabytes of the peak-memory line in <paramref name="output"/>, or NaN.</summary>
+    public static double PeakMegabytes(string output)
+    {
+        foreach (var line in output.Split('\n'))
+        {
+            if (line.StartsWith(PeakMemoryMarker, StringComparison.Ordinal)
+                && double.TryParse(line[PeakMemoryMarker.Length..].Replace("MB", "").Trim(), System.Globalization.CultureInfo.InvariantCulture, out var mb))
+                return mb;
+        }
+        return double.NaN;
+    }
+
     /// <summary>The program itself, to start its own baselines with.</summary>
     public static string Self => Environment.ProcessPath ?? throw new InvalidOperationException("no process path");
 }
