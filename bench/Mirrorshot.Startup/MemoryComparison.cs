@@ -50,7 +50,7 @@ internal static class MemoryComparison
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"  bare window with a shadow pass  {Stats.Median(barePeaks),6:F1} ({barePeaks.Min():F1} to {barePeaks.Max():F1})"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  game {string.Join(' ', gameArgs.Where(a => !a.StartsWith('/')))}  {Stats.Median(gamePeaks),6:F1} ({gamePeaks.Min():F1} to {gamePeaks.Max():F1})  = {Stats.Median(gamePeaks) - Stats.Median(barePeaks):F1} MB over the baseline"));
+                $"  game window run                 {Stats.Median(gamePeaks),6:F1} ({gamePeaks.Min():F1} to {gamePeaks.Max():F1})  = {Stats.Median(gamePeaks) - Stats.Median(barePeaks):F1} MB over the baseline"));
             return 0;
         }
         catch (InvalidOperationException e)
