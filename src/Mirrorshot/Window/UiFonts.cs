@@ -86,11 +86,14 @@ internal sealed unsafe class UiFonts : IDisposable
     }
 
     /// <summary>
-    /// One atlas of the shipped font, or null when the renderer cannot make it. No mipmaps: the ladder's steps
-    /// keep every draw within a quarter of its atlas, where plain bilinear filtering stays smooth.
+    /// One atlas of the shipped font, or null when the renderer cannot make it: packed tightly at one byte a texel
+    /// where the system GL library can be asked to show coverage as alpha, else the renderer's own. No mipmaps: the
+    /// ladder's steps keep every draw within a quarter of its atlas, where plain bilinear filtering stays smooth.
     /// </summary>
     public static Font? Rasterise(byte[] file, int pixels, int[] codepoints)
     {
+        if (OperatingSystem.IsLinux() && FontAtlas.Build(file, pixels, codepoints) is { } packed)
+            return packed;
         var font = LoadFontFromMemory(".ttf", file, pixels, codepoints, codepoints.Length);
         if (!IsFontValid(font))
             return null;
