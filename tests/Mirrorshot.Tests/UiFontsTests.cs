@@ -71,4 +71,26 @@ public sealed unsafe class UiFontsTests
         for (var i = 1; i < UiFonts.AtlasSizes.Length; i++)
             Assert.InRange(UiFonts.AtlasSizes[i] / (float)UiFonts.AtlasSizes[i - 1], 1.01f, 1.26f);
     }
+
+    /// <summary>Packed glyphs never touch: each keeps the padding the renderer samples around it, inside the row width.</summary>
+    [Fact]
+    public void PackedGlyphs_KeepTheirPadding_InsideTheRows()
+    {
+        var sizes = Enumerable.Range(0, 200).Select(i => (Width: i % 7 == 0 ? 0 : 10 + i % 50, Height: 20 + i % 30)).ToArray();
+        var width = FontAtlas.RowWidth(49, sizes.Length);
+
+        var (places, height) = FontAtlas.Pack(sizes, width);
+
+        var cells = places.Select(r => new Rectangle(r.X - FontAtlas.Padding, r.Y - FontAtlas.Padding, r.Width + 2 * FontAtlas.Padding, r.Height + 2 * FontAtlas.Padding)).ToArray();
+        for (var i = 0; i < cells.Length; i++)
+        {
+            Assert.Equal((sizes[i].Width, sizes[i].Height), ((int)places[i].Width, (int)places[i].Height));
+            Assert.True(cells[i].X >= 0 && cells[i].Y >= 0 && cells[i].X + cells[i].Width <= width && cells[i].Y + cells[i].Height <= height, $"glyph {i} leaves the atlas");
+            for (var j = i + 1; j < cells.Length; j++)
+                Assert.False(cells[i].X < cells[j].X + cells[j].Width && cells[j].X < cells[i].X + cells[i].Width
+                    && cells[i].Y < cells[j].Y + cells[j].Height && cells[j].Y < cells[i].Y + cells[i].Height, $"glyphs {i} and {j} overlap");
+        }
+        // Tight: the rows hold the glyphs' area with at most a third to spare.
+        Assert.True(cells.Sum(c => c.Width * c.Height) >= 0.66f * width * height);
+    }
 }
