@@ -65,9 +65,13 @@ internal static class WarmUpReport
                 var steady = rows.Select(r => Stats.Median(r[1..])).ToArray();
                 var counted = Enumerable.Range(FirstCounted - 1, cold.Length - FirstCounted + 1).ToArray();
                 var ratios = counted.Select(i => cold[i] / steady[i]).ToArray();
-                var worst = 0.0;
+                var (worst, worstAt) = (0.0, 0);
                 for (var start = FirstCounted - 1; start + Window <= cold.Length; start += Window / 2)
-                    worst = Math.Max(worst, Sum(cold, start, Window) / Sum(steady, start, Window));
+                {
+                    var ratio = Sum(cold, start, Window) / Sum(steady, start, Window);
+                    if (ratio > worst)
+                        (worst, worstAt) = (ratio, start + 1);
+                }
                 var shot = double.NaN;
                 if (!double.IsNaN(shotAt))
                 {
@@ -80,7 +84,7 @@ internal static class WarmUpReport
                 worstWindows.Add(worst);
                 over.Add(overTwo);
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"  {run,3}  {Stats.Median(counted.Select(i => cold[i]).ToArray()),14:F0}  {Stats.Median(counted.Select(i => steady[i]).ToArray()),16:F0}  {Stats.Median(ratios),12:F2}  {worst,15:F2}  {shot,20:F2}  {overTwo,5} of {ratios.Length}"));
+                    $"  {run,3}  {Stats.Median(counted.Select(i => cold[i]).ToArray()),14:F0}  {Stats.Median(counted.Select(i => steady[i]).ToArray()),16:F0}  {Stats.Median(ratios),12:F2}  {worst,6:F2} at {worstAt / 60.0,5:F1} s  {shot,20:F2}  {overTwo,5} of {ratios.Length}"));
             }
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"  median ratio {Stats.Median(medianRatios):F2} ({medianRatios.Min():F2} to {medianRatios.Max():F2}); worst second {Stats.Median(worstWindows):F2} ({worstWindows.Min():F2} to {worstWindows.Max():F2}); first shot {Stats.Median(shotRatios):F2}; frames over 2x {Stats.Median(over):F0}; limit 2"));
