@@ -75,6 +75,6 @@ internal static class Launch
         return double.NaN;
     }
 
-    /// <summary>The program itself, to start its own baselines with.</summary>
-    public static string Self => Environment.ProcessPath ?? throw new InvalidOperationException("no process path");
+    /// <summary>The program's own launcher, to start its baselines with (also when this run was started through dotnet).</summary>
+    public static string Self => Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Mirrorshot.Startup.exe" : "Mirrorshot.Startup");
 }
