@@ -49,8 +49,11 @@ internal static class Program
                 return ExitCodes.Usage;
             }
         }
+        int exit;
         using (trace)
-            return RunGame(options, stdout, stderr, environment, trace);
+            exit = RunGame(options, stdout, stderr, environment, trace);
+        PeakMemoryReport.WriteIfAsked(environment, stdout);
+        return exit;
     }
 
     private static int RunGame(LaunchOptions options, TextWriter stdout, TextWriter stderr, Func<string, string?> environment, TextWriter? trace)
@@ -65,7 +68,7 @@ internal static class Program
         if (options.ScriptPath is not null && options.Headless)
             return RunScript(options, stdout, stderr, environment, trace);
         if (options.Headless)
-            return RunHeadless(options, stdout, environment, trace);
+            return RunHeadless(options, stdout, stderr, environment, trace);
         return WindowHost.Run(options, stdout, stderr, environment, trace);
     }
 
@@ -85,20 +88,26 @@ internal static class Program
         }
     }
 
-    private static int RunHeadless(LaunchOptions options, TextWriter stdout, Func<string, string?> environment, TextWriter? trace)
+    private static int RunHeadless(LaunchOptions options, TextWriter stdout, TextWriter stderr, Func<string, string?> environment, TextWriter? trace)
     {
         var meter = FrameRateMeter.FromEnvironment(environment);
+        var frames = FrameTimeLog.FromEnvironment(environment, options.Frames);
+        var startup = StartupReport.FromEnvironment(environment, stdout);
         using var session = GameSession.Start(options, environment, stdout, trace);
         var (width, height) = options.HeadlessScreen(null);
         var host = new HeadlessHost(session.Runtime, width, height, options.FramesPerSecond);
+        frames?.Start();
         for (var i = 0; i < options.Frames!.Value; i++)
         {
             host.Step();
             meter?.FrameDone();
+            frames?.FrameDone();
+            startup?.FrameDone();
         }
         session.Quit();
         if (meter is not null)
             stdout.WriteLine(meter.Report());
+        frames?.Write(stderr);
         return ExitCodes.Ok;
     }
 
@@ -121,12 +130,29 @@ internal static class Program
             stderr.WriteLine($"{CommandLine.ProgramName}: --script: cannot read '{options.ScriptPath}': {e.Message}");
             return ExitCodes.Usage;
         }
+        var frames = FrameTimeLog.FromEnvironment(environment, Math.Max(options.Frames ?? 0, script.FrameCount));
+        var exit = ExitCodes.Ok;
+        for (var pass = 0; pass < (frames?.Passes ?? 1) && exit == ExitCodes.Ok; pass++)
+            exit = PlayScript(script, options, stdout, stderr, environment, trace, frames);
+        frames?.Write(stderr);
+        return exit;
+    }
+
+    private static int PlayScript(InputScript script, LaunchOptions options, TextWriter stdout, TextWriter stderr,
+        Func<string, string?> environment, TextWriter? trace, FrameTimeLog? frames)
+    {
         using var session = GameSession.Start(options, environment, stdout, trace);
         var (width, height) = options.HeadlessScreen(script);
         using var player = new InputScriptPlayer(script, new HeadlessHost(session.Runtime, width, height, options.FramesPerSecond));
-        var result = player.RunToEnd();
-        if (options.Frames is { } n && n > result.Frames)
-            player.Host.Step(n - result.Frames);
+        frames?.Start();
+        while (player.StepFrame())
+            frames?.FrameDone();
+        var result = player.Result();
+        for (var i = result.Frames; i < options.Frames; i++)
+        {
+            player.Host.Step();
+            frames?.FrameDone();
+        }
         foreach (var failure in result.Failures)
             stderr.WriteLine($"{CommandLine.ProgramName}: {failure}");
         session.Quit();

@@ -18,6 +18,7 @@ internal sealed class GameSession : IDisposable
     /// <param name="trace">Where the shot trace goes (the caller closes it), or null.</param>
     public static GameSession Start(LaunchOptions options, Func<string, string?> environment, TextWriter console, TextWriter? trace = null)
     {
+        StartupPreload.Begin();
         var dataDir = DataFolder.Resolve(options.DataDirectory, environment);
         var log = new DebugLog(console, Path.Combine(dataDir, "log.txt"));
         var game = new GameOptions

@@ -26,8 +26,9 @@ internal sealed class TextLabels : IDisposable
     private const int GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlOne = 1, GlFuncAdd = 0x8006;
 
     private readonly Dictionary<string, Label> _labels = new(StringComparer.Ordinal);
-    private readonly bool _ownsFont;
-    private Font _font;
+    private readonly TextWriter? _log;
+    private bool _ownsFont;
+    private Font? _font;
     private int _frame;
 
     private sealed class Label
@@ -37,13 +38,11 @@ internal sealed class TextLabels : IDisposable
         public int LastShown;
     }
 
+    /// <remarks>The font is rasterised when the first label is drawn: many screens show none.</remarks>
     public TextLabels(TextWriter? log = null)
     {
-        _font = LoadShippedFont(log, out _ownsFont);
+        _log = log;
     }
-
-    /// <summary>Whether the shipped font loaded (else the renderer's small built-in one stands in).</summary>
-    public bool HasShippedFont => _ownsFont;
 
     /// <summary>Renders the texts that have no texture yet and gives back the ones long unseen. Call outside any texture pass.</summary>
     public void Prepare(List<WorldText> texts)
@@ -90,13 +89,15 @@ internal sealed class TextLabels : IDisposable
 
     private Label Render(string text)
     {
+        _font ??= LoadShippedFont(_log, out _ownsFont);
+        var font = _font.Value;
         float line = LinePixels;
-        var size = MeasureTextEx(_font, text, line, Spacing);
+        var size = MeasureTextEx(font, text, line, Spacing);
         var pad = Outline + 2;
         if (size.X + pad * 2 > MaxTextureWidth)
         {
             line = MathF.Max(1f, MathF.Floor(line * (MaxTextureWidth - pad * 2) / size.X));
-            size = MeasureTextEx(_font, text, line, Spacing);
+            size = MeasureTextEx(font, text, line, Spacing);
         }
         var target = LoadRenderTexture((int)MathF.Ceiling(size.X) + pad * 2, (int)MathF.Ceiling(size.Y) + pad * 2);
         BeginTextureMode(target);
@@ -110,9 +111,9 @@ internal sealed class TextLabels : IDisposable
         for (var i = 0; i < 8; i++)
         {
             var (sin, cos) = MathF.SinCos(i * MathF.PI / 4f);
-            DrawTextEx(_font, text, at + new Vector2(cos, sin) * Outline, line, Spacing, rim);
+            DrawTextEx(font, text, at + new Vector2(cos, sin) * Outline, line, Spacing, rim);
         }
-        DrawTextEx(_font, text, at, line, Spacing, Raylib_cs.Color.White);
+        DrawTextEx(font, text, at, line, Spacing, Raylib_cs.Color.White);
         EndBlendMode();
         EndTextureMode();
         GenTextureMipmaps(ref target.Texture);
@@ -133,14 +134,11 @@ internal sealed class TextLabels : IDisposable
             log?.WriteLine($"{CommandLine.ProgramName}: the label font could not be read ({e.Message}); using the built-in font");
             return GetFontDefault();
         }
-        var codepoints = UiFonts.Codepoints();
-        var font = LoadFontFromMemory(".ttf", bytes, LinePixels, codepoints, codepoints.Length);
-        if (!IsFontValid(font))
+        if (UiFonts.Rasterise(bytes, LinePixels, UiFonts.Codepoints()) is not { } font)
         {
             log?.WriteLine($"{CommandLine.ProgramName}: the label font '{FontPath}' did not load; using the built-in font");
             return GetFontDefault();
         }
-        SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         owned = true;
         return font;
     }
@@ -150,8 +148,9 @@ internal sealed class TextLabels : IDisposable
         foreach (var label in _labels.Values)
             UnloadRenderTexture(label.Target);
         _labels.Clear();
-        if (_ownsFont)
-            UnloadFont(_font);
-        _font = default;
+        if (_ownsFont && _font is { } font)
+            UnloadFont(font);
+        _font = null;
+        _ownsFont = false;
     }
 }

@@ -107,6 +107,7 @@ internal sealed partial class WindowHost
         SetTraceLogLevel(LogLevel);
         var msaa = Antialiasing.Configure(ConfigFlags.ResizableWindow, _environment);
         var (width, height) = _options.WindowSize ?? (DefaultWidth, DefaultHeight);
+        using var loading = PendingSession.Start(_options, _environment, stdout, _trace);
         InitWindow(width, height, Title);
         if (!IsWindowReady())
         {
@@ -129,7 +130,7 @@ internal sealed partial class WindowHost
             _renderer = new SceneRenderer(_stderr);
             _ui = new UiRenderer(GameSetup.ResourcesDirectory, _stderr);
             _clicks = RawClicks.Open();
-            using var session = GameSession.Start(_options, _environment, stdout, _trace);
+            using var session = loading.Take();
             _runtime = session.Runtime;
             using var audio = AudioOutput.Open(_runtime.Log);
 
@@ -137,6 +138,9 @@ internal sealed partial class WindowHost
             // points are fractions of the view, so it plays on the window as it is, whatever size it names.
             using var player = _script is null ? null
                 : new InputScriptPlayer(_script, new HeadlessHost(_runtime, GetScreenWidth(), GetScreenHeight()) { Draw = _draw });
+            var frames = FrameTimeLog.FromEnvironment(_environment, frameLimit);
+            var startup = StartupReport.FromEnvironment(_environment, stdout);
+            frames?.Start();
             var frame = 0;
             while (frameLimit is null || frame < frameLimit)
             {
@@ -167,10 +171,13 @@ internal sealed partial class WindowHost
                 }
                 frame++;
                 meter?.FrameDone();
+                frames?.FrameDone();
+                startup?.FrameDone();
             }
             session.Quit();
             if (meter is not null)
                 stdout.WriteLine(meter.Report());
+            frames?.Write(_stderr);
         }
         finally
         {
