@@ -25,24 +25,55 @@ internal sealed unsafe class GeneratedTextures : IDisposable
 
     private static Texture2D Upload(GeneratedImage source)
     {
+        // Tiled many times along a distant line: mipmaps keep the far repeats from shimmering. They are made here
+        // rather than by the GL library, whose first mipmap generation costs software GL a tenth of a second.
+        var (chain, levels) = MipChain(source);
         Texture2D texture;
-        fixed (byte* pixels = source.Rgba)
+        fixed (byte* pixels = chain)
         {
             var image = new Image
             {
                 Data = pixels,
                 Width = source.Width,
                 Height = source.Height,
-                Mipmaps = 1,
+                Mipmaps = levels,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             texture = LoadTextureFromImage(image);
         }
-        // Tiled many times along a distant line: mipmaps keep the far repeats from shimmering.
-        GenTextureMipmaps(ref texture);
         SetTextureFilter(texture, TextureFilter.Trilinear);
         SetTextureWrap(texture, TextureWrap.Repeat);
         return texture;
+    }
+
+    /// <summary>Every mipmap level down to 1x1, each the 2x2 average of the one above, one after another.</summary>
+    internal static (byte[] Chain, int Levels) MipChain(GeneratedImage source)
+    {
+        var sizes = new List<(int W, int H)> { (source.Width, source.Height) };
+        while (sizes[^1] is var (w, h) && (w > 1 || h > 1))
+            sizes.Add((Math.Max(1, w / 2), Math.Max(1, h / 2)));
+        var chain = new byte[sizes.Sum(s => s.W * s.H * 4)];
+        source.Rgba.AsSpan(0, source.Width * source.Height * 4).CopyTo(chain);
+        var above = 0;
+        var at = source.Width * source.Height * 4;
+        for (var level = 1; level < sizes.Count; level++)
+        {
+            var (pw, ph) = sizes[level - 1];
+            var (w, h) = sizes[level];
+            for (var y = 0; y < h; y++)
+            for (var x = 0; x < w; x++)
+            for (var c = 0; c < 4; c++)
+            {
+                int x0 = Math.Min(2 * x, pw - 1), x1 = Math.Min(2 * x + 1, pw - 1);
+                int y0 = Math.Min(2 * y, ph - 1), y1 = Math.Min(2 * y + 1, ph - 1);
+                var sum = chain[above + (y0 * pw + x0) * 4 + c] + chain[above + (y0 * pw + x1) * 4 + c]
+                    + chain[above + (y1 * pw + x0) * 4 + c] + chain[above + (y1 * pw + x1) * 4 + c];
+                chain[at + (y * w + x) * 4 + c] = (byte)((sum + 2) / 4);
+            }
+            above = at;
+            at += w * h * 4;
+        }
+        return (chain, sizes.Count);
     }
 
     public void Dispose()
