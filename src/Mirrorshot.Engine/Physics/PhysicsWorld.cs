@@ -387,18 +387,53 @@ public sealed partial class PhysicsWorld : IDisposable
     private static bool NeedsReshape(Collider c, in ColliderPose pose) =>
         pose.Dims != c.ShapeDims || (c.Attached is not null && pose.Offset != c.ShapeOffset);
 
-    /// <summary>The object's scale or the collider's size changed: a new shape of the new size.</summary>
+    /// <summary>The object's scale or the collider's size changed: the shape takes the new size.</summary>
     private void Reshape(Collider c, in ColliderPose pose)
+    {
+        if (!ResizeInPlace(c, pose))
+            Replace(c, pose);
+        if (c.Attached is not null)
+            ApplyMass(c.Attached);
+        c.ShapeDims = pose.Dims;
+        c.ShapeOffset = pose.Offset;
+    }
+
+    // A figure's highlight scales every bone it has for a few frames: the shapes are resized where they are rather
+    // than made anew, so that costs no garbage. Only a body shape that gains or loses its offset needs a new one.
+    private bool ResizeInPlace(Collider c, in ColliderPose pose)
+    {
+        var offsetProxy = c.Shape as OffsetProxy;
+        if (c.Attached is not null && (offsetProxy is not null) != (pose.Offset != Vector3.Zero))
+            return false;
+        switch (c.Primitive)
+        {
+            case BoxProxy box:
+                box.Size = pose.Dims;
+                break;
+            case SphereProxy sphere:
+                sphere.Radius = pose.Dims.X;
+                break;
+            case CapsuleProxy capsule:
+                capsule.Radius = pose.Dims.X;
+                capsule.Length = pose.Dims.Y;
+                break;
+            default:
+                return false;
+        }
+        if (offsetProxy is not null)
+            offsetProxy.Translation = pose.Offset;
+        // The broad phase holds the old box until the proxy is put back with the new one.
+        JWorld.DynamicTree.Update(c.Shape!);
+        return true;
+    }
+
+    private void Replace(Collider c, in ColliderPose pose)
     {
         var old = c.Shape!;
         c.Primitive = c.CreateShape(pose.Dims);
         c.Shape = c.Attached is null ? c.Primitive : BodyShape(c, pose);
         c.Body!.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
         c.Body.RemoveShape(old, MassInertiaUpdateMode.Preserve);
-        if (c.Attached is not null)
-            ApplyMass(c.Attached);
-        c.ShapeDims = pose.Dims;
-        c.ShapeOffset = pose.Offset;
     }
 
     /// <summary>Before a step: Jitter's bodies where the transforms say, as far as the simulation needs them.</summary>
