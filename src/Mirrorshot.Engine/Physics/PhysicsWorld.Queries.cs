@@ -61,9 +61,14 @@ public sealed partial class PhysicsWorld
         var inverse = InverseDirection(dir);
         var grow = new Vector3(radius);
         var synced = _syncedEpoch == Runtime.PoseEpoch;
-        foreach (var c in CollectionsMarshal.AsSpan(_colliders))
+        var colliders = CollectionsMarshal.AsSpan(_colliders);
+        var layers = LayerBits();
+        for (var i = 0; i < colliders.Length; i++)
         {
-            if (!Accepts(c, layerMask, triggers))
+            if ((layers[i] & layerMask) == 0)
+                continue;
+            var c = colliders[i];
+            if (triggers == QueryTriggers.Ignore && c.IsTrigger)
                 continue;
             if (!synced)
                 MakeCurrent(c);
@@ -96,9 +101,14 @@ public sealed partial class PhysicsWorld
 
         var count = 0;
         var synced = _syncedEpoch == Runtime.PoseEpoch;
-        foreach (var c in CollectionsMarshal.AsSpan(_colliders))
+        var colliders = CollectionsMarshal.AsSpan(_colliders);
+        var layers = LayerBits();
+        for (var i = 0; i < colliders.Length; i++)
         {
-            if (!Accepts(c, layerMask, triggers))
+            if ((layers[i] & layerMask) == 0)
+                continue;
+            var c = colliders[i];
+            if (triggers == QueryTriggers.Ignore && c.IsTrigger)
                 continue;
             if (!synced)
                 MakeCurrent(c);
@@ -139,9 +149,14 @@ public sealed partial class PhysicsWorld
         var count = 0;
         var inverseDir = InverseDirection(dir);
         var synced = _syncedEpoch == Runtime.PoseEpoch;
-        foreach (var c in CollectionsMarshal.AsSpan(_colliders))
+        var colliders = CollectionsMarshal.AsSpan(_colliders);
+        var layers = LayerBits();
+        for (var i = 0; i < colliders.Length; i++)
         {
-            if (!Accepts(c, layerMask, triggers))
+            if ((layers[i] & layerMask) == 0)
+                continue;
+            var c = colliders[i];
+            if (triggers == QueryTriggers.Ignore && c.IsTrigger)
                 continue;
             if (!synced)
                 MakeCurrent(c);
@@ -221,7 +236,4 @@ public sealed partial class PhysicsWorld
     }
 
     private static float Tolerance(float magnitude) => 1e-5f * MathF.Max(1f, magnitude);
-
-    private static bool Accepts(Collider c, int layerMask, QueryTriggers triggers) =>
-        (layerMask & (1 << c.GameObject.Layer)) != 0 && (triggers == QueryTriggers.Collide || !c.IsTrigger);
 }

@@ -23,6 +23,10 @@ namespace Mirrorshot.Engine;
 public sealed partial class PhysicsWorld : IDisposable
 {
     private readonly List<Collider> _colliders = [];
+    // Each collider's layer as a mask bit, in the colliders' order: a query passes over the colliders its mask
+    // rejects (a figure's bones, most of a level) without touching them.
+    private int[] _layerBits = [];
+    private bool _layerBitsStale;
     private readonly List<RigidBody> _bodies = [];
     private readonly List<GameObject> _dirty = [];
     private readonly HashSet<GameObject> _dirtySet = new(ReferenceEqualityComparer.Instance);
@@ -85,6 +89,22 @@ public sealed partial class PhysicsWorld : IDisposable
     }
 
     // ---- Registration --------------------------------------------------------------------------
+
+    /// <summary>An object's layer changed: the queries read the colliders' layers again.</summary>
+    internal void LayerChanged() => _layerBitsStale = true;
+
+    private ReadOnlySpan<int> LayerBits()
+    {
+        if (_layerBitsStale || _layerBits.Length < _colliders.Count)
+        {
+            if (_layerBits.Length < _colliders.Count)
+                _layerBits = new int[Math.Max(_colliders.Count, 2 * _layerBits.Length)];
+            for (var i = 0; i < _colliders.Count; i++)
+                _layerBits[i] = 1 << _colliders[i].GameObject.Layer;
+            _layerBitsStale = false;
+        }
+        return _layerBits.AsSpan(0, _colliders.Count);
+    }
 
     /// <summary>A collider or rigid body on <paramref name="go"/> was enabled or disabled.</summary>
     internal void MarkDirty(GameObject go)
@@ -213,6 +233,7 @@ public sealed partial class PhysicsWorld : IDisposable
         c.Registered = true;
         c.HasSweepOrigin = false;
         InsertBySequence(_colliders, c);
+        _layerBitsStale = true;
     }
 
     /// <summary>A rigid body's shape: the collider's primitive, moved off the body's origin by its centre.</summary>
@@ -251,6 +272,7 @@ public sealed partial class PhysicsWorld : IDisposable
         c.Pushed = false;
         c.HasSweepOrigin = false;
         RemoveBySequence(_colliders, c);
+        _layerBitsStale = true;
     }
 
     private void CreateBody(RigidBody rb)
