@@ -11,7 +11,7 @@ namespace Mirrorshot.Bench;
 /// The rifle's aim on the real game scene, aimed at a level whose path bounces off three mirrors, lights eleven
 /// characters on the way and ends in a mine (its blast preview on), among walls, a crate and the play area's edge.
 /// Each is measured against <see cref="AnalyticCaster"/> doing the same work over the same shapes in the same run:
-/// the path model on the engine's queries at most 1.5 times the caster, nothing allocated.
+/// the path model on the engine's queries, and the whole preview, at most 1.5 times the caster; nothing allocated.
 /// </summary>
 [MemoryDiagnoser]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
