@@ -1,24 +1,37 @@
 using System.Globalization;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
 using Mirrorshot.Engine;
 using Mirrorshot.Game;
 
 namespace Mirrorshot.Bench;
 
 /// <summary>
-/// The rifle's preview on the real game scene, aimed at a level whose path bounces off three mirrors, lights
-/// eleven characters on the way and ends in a mine (its blast preview on), among walls, a crate and the play
-/// area's edge. Budget: 20 µs and nothing allocated per preview.
+/// The rifle's aim on the real game scene, aimed at a level whose path bounces off three mirrors, lights eleven
+/// characters on the way and ends in a mine (its blast preview on), among walls, a crate and the play area's edge.
+/// Each is measured against <see cref="AnalyticCaster"/> doing the same work over the same shapes in the same run:
+/// the path model on the engine's queries, and the whole preview, at most 1.5 times the caster; nothing allocated.
 /// </summary>
 [MemoryDiagnoser]
+[GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
+[CategoriesColumn]
 public class AimBenchmarks
 {
     private const int LitAlongThePath = 11;
+    private const string Still = "Aim";
+    private const string Turning = "Aim, level turning";
+    private const string Frame = "Frame";
 
     private BenchScene _scene = null!;
     private Sniper _sniper = null!;
     private Transform _yaw = null!;
+    private Transform _laser = null!;
+    private readonly ShotPath _path = new();
+    private AnalyticCaster _caster = null!;
+    private Runtime _empty = null!;
+    private float _radius;
+    private float _legLimit;
     private float _angle;
 
     [GlobalSetup]
@@ -27,10 +40,14 @@ public class AimBenchmarks
         _scene = new BenchScene(LevelJson());
         _sniper = LevelManager.Instance.sniper!;
         _yaw = _sniper.rotAroundTarget!;
+        _laser = _sniper.laser.Transform;
         // Lowered to tilt 0 and square on, as a player lines the shot up.
         _yaw.LocalEulerAngles = Vector3.Zero;
         _yaw.Parent!.LocalEulerAngles = Vector3.Zero;
         _scene.Frames(2);
+        var bullet = ObjectPooling.instance.Template(Sniper.BulletPool)!.GetComponent<Bullet>()!;
+        _radius = bullet.radius;
+        _legLimit = bullet.LifeDistance;
 
         _sniper.RaycastingReflection();
         var path = _sniper.Path;
@@ -39,28 +56,95 @@ public class AimBenchmarks
         if (path.Points.Count != 5 || lit != LitAlongThePath || path.Contacts[^1].Kind != ShotContactKind.Mine || !mine.radiusShow!.ActiveSelf)
             throw new InvalidOperationException(
                 $"The benchmark path has {path.Points.Count} points and lights {lit} characters; it should bounce three times, light {LitAlongThePath} and end in the mine.");
+
+        // The yardstick must find the very path the rifle shows, or the ratio compares different work.
+        _caster = new AnalyticCaster(_scene.Runtime);
+        _empty = new Runtime();
+        Cast();
+        if (!_caster.Points.SequenceEqual(path.Points, new NearComparer())
+            || !_caster.Contacts.Select(c => c.Collider).SequenceEqual(path.Contacts.Select(c => c.Collider)))
+            throw new InvalidOperationException("The analytic caster and the rifle disagree on the benchmark path.");
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _scene.Dispose();
-
-    [Benchmark]
-    public int Reflect() => ComputePath();
-
-    /// <summary>As when aiming: the level turns a little, then the path is recomputed.</summary>
-    [Benchmark]
-    public int TurnThenReflect()
+    public void Cleanup()
     {
-        _angle = 0.001f - _angle;
-        _yaw.LocalRotation = Maths.Euler(0, _angle, 0);
+        _scene.Dispose();
+        _empty?.Dispose();
+    }
+
+    /// <summary>The same path over the same shapes, by closed-form tests on a flat array.</summary>
+    [Benchmark(Baseline = true)]
+    [BenchmarkCategory(Still)]
+    public int AnalyticCast() => Cast();
+
+    /// <summary>The path model alone on the engine's queries: the casts, the sweeps, the contacts.</summary>
+    [Benchmark]
+    [BenchmarkCategory(Still)]
+    public int ShotPathCompute() => ComputePath();
+
+    /// <summary>The rifle's whole preview: the path, the line, the marker, the highlights and the blast preview.</summary>
+    [Benchmark]
+    [BenchmarkCategory(Still)]
+    public int Reflect() => Preview();
+
+    /// <summary>The yardstick when the level turns: every shape's pose read again, then the path.</summary>
+    [Benchmark(Baseline = true)]
+    [BenchmarkCategory(Turning)]
+    public int AnalyticTurnThenCast()
+    {
+        Turn();
+        _caster.Refresh();
+        return Cast();
+    }
+
+    /// <summary>As when aiming: the level turns a little, then the path model runs on colliders that follow it.</summary>
+    [Benchmark]
+    [BenchmarkCategory(Turning)]
+    public int TurnThenShotPath()
+    {
+        Turn();
         return ComputePath();
     }
 
+    /// <summary>The level turns a little, then the whole preview.</summary>
+    [Benchmark]
+    [BenchmarkCategory(Turning)]
+    public int TurnThenReflect()
+    {
+        Turn();
+        return Preview();
+    }
+
+    /// <summary>A frame of a runtime with nothing in it.</summary>
+    [Benchmark(Baseline = true)]
+    [BenchmarkCategory(Frame)]
+    public void EmptyFrame() => _empty.Frame(HeadlessHost.FrameSeconds);
+
     /// <summary>A whole frame while aiming: the preview, the highlights' scale, and their clearing at the frame's end.</summary>
     [Benchmark]
+    [BenchmarkCategory(Frame)]
     public void AimedFrame() => _scene.Frames(1);
 
+    private void Turn()
+    {
+        _angle = 0.001f - _angle;
+        _yaw.LocalRotation = Maths.Euler(0, _angle, 0);
+    }
+
+    private int Cast()
+    {
+        _caster.Compute(_laser.Position, _laser.Forward, _sniper.reflections, _sniper.maxLength, _radius, _legLimit);
+        return _caster.Points.Count + _caster.Contacts.Count;
+    }
+
     private int ComputePath()
+    {
+        _path.Compute(_scene.Runtime.Physics, _laser.Position, _laser.Forward, _sniper.reflections, _sniper.maxLength, _radius, _legLimit);
+        return _path.Points.Count + _path.Contacts.Count;
+    }
+
+    private int Preview()
     {
         _sniper.RaycastingReflection();
         return _sniper.lineRenderer.PositionCount;

@@ -1,16 +1,25 @@
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
 using Mirrorshot.Game;
 using Vantor.SaveLoadManager;
 
 namespace Mirrorshot.Bench;
 
 /// <summary>
-/// Saving and loading the game's record: through the store on disk (temporary file forced to disk, then
-/// renamed), and the format alone in memory. Budget: each at most 1 ms, the file at most 2 KB.
+/// Saving and loading the game's record: through the store on disk (temporary file forced to disk, the old file
+/// kept as the backup, the new one renamed over it), and the format alone in memory. The save is measured against
+/// a bare flushed write and rename of the very bytes it writes, in the same folder: at most 1.2 times that; the
+/// load against a bare read of the file. The file at most 2 KB.
 /// </summary>
 [MemoryDiagnoser]
+[GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
+[CategoriesColumn]
 public class SaveBenchmarks
 {
+    private const string Saving = "Save";
+    private const string Loading = "Load";
+    private const string Format = "Format";
+
     private string _folder = "";
     private DataManagerFacade _store = null!;
     private GameData _record = null!;
@@ -31,13 +40,35 @@ public class SaveBenchmarks
     [GlobalCleanup]
     public void Cleanup() => Directory.Delete(_folder, recursive: true);
 
-    [Benchmark]
-    public void SaveToDisk() => _store.Save(_record, "GameData");
+    /// <summary>The same bytes written to a temporary file, forced to disk and renamed over the target: the floor of a safe save.</summary>
+    [Benchmark(Baseline = true)]
+    [BenchmarkCategory(Saving)]
+    public void RawFlushedWriteAndRename()
+    {
+        var target = Path.Combine(_folder, "Raw.vtor");
+        var temporary = target + ".tmp";
+        using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
+        {
+            stream.Write(_bytes);
+            stream.Flush(flushToDisk: true);
+        }
+        File.Move(temporary, target, overwrite: true);
+    }
 
     [Benchmark]
+    [BenchmarkCategory(Saving)]
+    public void SaveToDisk() => _store.Save(_record, "GameData");
+
+    [Benchmark(Baseline = true)]
+    [BenchmarkCategory(Loading)]
+    public byte[] RawRead() => File.ReadAllBytes(Path.Combine(_folder, "GameData.vtor"));
+
+    [Benchmark]
+    [BenchmarkCategory(Loading)]
     public GameData LoadFromDisk() => _store.Load<GameData>("GameData");
 
     [Benchmark]
+    [BenchmarkCategory(Format)]
     public long SerializeInMemory()
     {
         _buffer.SetLength(0);
@@ -46,5 +77,6 @@ public class SaveBenchmarks
     }
 
     [Benchmark]
+    [BenchmarkCategory(Format)]
     public GameData DeserializeInMemory() => SaveGraphReader.Read<GameData>(_bytes);
 }

@@ -46,6 +46,8 @@ public sealed class GameObject
         {
             Layers.Check(value);
             _layer = value;
+            // The physics keeps the colliders' layers side by side for its queries.
+            Runtime?.Physics.LayerChanged();
         }
     }
 

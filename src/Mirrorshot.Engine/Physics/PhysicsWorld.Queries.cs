@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2.LinearMath;
 
 namespace Mirrorshot.Engine;
@@ -57,14 +58,22 @@ public sealed partial class PhysicsWorld
             return 0;
 
         var count = 0;
-        foreach (var c in _colliders)
+        var inverse = InverseDirection(dir);
+        var grow = new Vector3(radius);
+        var synced = _syncedEpoch == Runtime.PoseEpoch;
+        var colliders = CollectionsMarshal.AsSpan(_colliders);
+        var layers = LayerBits();
+        for (var i = 0; i < colliders.Length; i++)
         {
-            if (!Accepts(c, layerMask, triggers))
+            if ((layers[i] & layerMask) == 0)
                 continue;
-            MakeCurrent(c);
-            var box = c.Box;
-            box.Extents += new Vector3(radius);
-            if (!RayMeetsBox(origin, dir, box, limit)
+            var c = colliders[i];
+            if (triggers == QueryTriggers.Ignore && c.IsTrigger)
+                continue;
+            if (!synced)
+                MakeCurrent(c);
+            ref readonly var box = ref c.Box;
+            if (!RayMeetsBox(origin, inverse, box.Center - box.Extents - grow, box.Center + box.Extents + grow, limit)
                 || !ShapeGeometry.SweepSphere(c.Kind, c.Pose, origin, dir, radius, out var distance, out var normal)
                 || distance > limit)
                 continue;
@@ -91,11 +100,18 @@ public sealed partial class PhysicsWorld
         var reach = radius + Tolerance(MathF.Max(radius, MathF.Max(MathF.Abs(center.X), MathF.Max(MathF.Abs(center.Y), MathF.Abs(center.Z)))));
 
         var count = 0;
-        foreach (var c in _colliders)
+        var synced = _syncedEpoch == Runtime.PoseEpoch;
+        var colliders = CollectionsMarshal.AsSpan(_colliders);
+        var layers = LayerBits();
+        for (var i = 0; i < colliders.Length; i++)
         {
-            if (!Accepts(c, layerMask, triggers))
+            if ((layers[i] & layerMask) == 0)
                 continue;
-            MakeCurrent(c);
+            var c = colliders[i];
+            if (triggers == QueryTriggers.Ignore && c.IsTrigger)
+                continue;
+            if (!synced)
+                MakeCurrent(c);
             if (Vector3.DistanceSquared(center, c.Box.ClosestPoint(center)) > reach * reach)
                 continue;
             var distance = ShapeGeometry.Distance(c.Kind, c.Pose, center);
@@ -131,12 +147,21 @@ public sealed partial class PhysicsWorld
             return 0;
 
         var count = 0;
-        foreach (var c in _colliders)
+        var inverseDir = InverseDirection(dir);
+        var synced = _syncedEpoch == Runtime.PoseEpoch;
+        var colliders = CollectionsMarshal.AsSpan(_colliders);
+        var layers = LayerBits();
+        for (var i = 0; i < colliders.Length; i++)
         {
-            if (!Accepts(c, layerMask, triggers))
+            if ((layers[i] & layerMask) == 0)
                 continue;
-            MakeCurrent(c);
-            if (!RayMeetsBox(origin, dir, c.Box, limit))
+            var c = colliders[i];
+            if (triggers == QueryTriggers.Ignore && c.IsTrigger)
+                continue;
+            if (!synced)
+                MakeCurrent(c);
+            ref readonly var box = ref c.Box;
+            if (!RayMeetsBox(origin, inverseDir, box.Center - box.Extents, box.Center + box.Extents, limit))
                 continue;
             // The exact cast in the collider's own frame, centred on it.
             var inverse = Quaternion.Conjugate(c.Pose.Rotation);
@@ -192,37 +217,23 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
-    /// <summary>Whether the ray passes through the box within <paramref name="limit"/> (slab test).</summary>
-    private static bool RayMeetsBox(Vector3 origin, Vector3 dir, in Bounds box, float limit)
+    // A direction's reciprocal for the slab test; an axis the ray runs along stays finite, so a ray on a slab's
+    // boundary plane gives 0 there rather than 0 × ∞.
+    private static Vector3 InverseDirection(Vector3 dir) => new(Reciprocal(dir.X), Reciprocal(dir.Y), Reciprocal(dir.Z));
+
+    private static float Reciprocal(float d) => MathF.Abs(d) < 1e-12f ? (d < 0f ? -1e30f : 1e30f) : 1f / d;
+
+    /// <summary>Whether the ray passes through the box from <paramref name="min"/> to <paramref name="max"/> within <paramref name="limit"/> (slab test).</summary>
+    private static bool RayMeetsBox(Vector3 origin, Vector3 inverseDir, Vector3 min, Vector3 max, float limit)
     {
-        var min = box.Min;
-        var max = box.Max;
-        float enter = 0f, exit = limit;
-        for (var axis = 0; axis < 3; axis++)
-        {
-            var o = origin[axis];
-            var d = dir[axis];
-            if (MathF.Abs(d) < 1e-12f)
-            {
-                if (o < min[axis] || o > max[axis])
-                    return false;
-                continue;
-            }
-            var inv = 1f / d;
-            var t0 = (min[axis] - o) * inv;
-            var t1 = (max[axis] - o) * inv;
-            if (t0 > t1)
-                (t0, t1) = (t1, t0);
-            enter = MathF.Max(enter, t0);
-            exit = MathF.Min(exit, t1);
-            if (enter > exit)
-                return false;
-        }
-        return true;
+        var t0 = (min - origin) * inverseDir;
+        var t1 = (max - origin) * inverseDir;
+        var near = Vector3.Min(t0, t1);
+        var far = Vector3.Max(t0, t1);
+        var enter = MathF.Max(MathF.Max(near.X, near.Y), MathF.Max(near.Z, 0f));
+        var exit = MathF.Min(MathF.Min(far.X, far.Y), MathF.Min(far.Z, limit));
+        return enter <= exit;
     }
 
     private static float Tolerance(float magnitude) => 1e-5f * MathF.Max(1f, magnitude);
-
-    private static bool Accepts(Collider c, int layerMask, QueryTriggers triggers) =>
-        (layerMask & (1 << c.GameObject.Layer)) != 0 && (triggers == QueryTriggers.Collide || !c.IsTrigger);
 }

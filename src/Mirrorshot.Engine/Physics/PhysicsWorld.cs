@@ -23,6 +23,10 @@ namespace Mirrorshot.Engine;
 public sealed partial class PhysicsWorld : IDisposable
 {
     private readonly List<Collider> _colliders = [];
+    // Each collider's layer as a mask bit, in the colliders' order: a query passes over the colliders its mask
+    // rejects (a figure's bones, most of a level) without touching them.
+    private int[] _layerBits = [];
+    private bool _layerBitsStale;
     private readonly List<RigidBody> _bodies = [];
     private readonly List<GameObject> _dirty = [];
     private readonly HashSet<GameObject> _dirtySet = new(ReferenceEqualityComparer.Instance);
@@ -85,6 +89,22 @@ public sealed partial class PhysicsWorld : IDisposable
     }
 
     // ---- Registration --------------------------------------------------------------------------
+
+    /// <summary>An object's layer changed: the queries read the colliders' layers again.</summary>
+    internal void LayerChanged() => _layerBitsStale = true;
+
+    private ReadOnlySpan<int> LayerBits()
+    {
+        if (_layerBitsStale || _layerBits.Length < _colliders.Count)
+        {
+            if (_layerBits.Length < _colliders.Count)
+                _layerBits = new int[Math.Max(_colliders.Count, 2 * _layerBits.Length)];
+            for (var i = 0; i < _colliders.Count; i++)
+                _layerBits[i] = 1 << _colliders[i].GameObject.Layer;
+            _layerBitsStale = false;
+        }
+        return _layerBits.AsSpan(0, _colliders.Count);
+    }
 
     /// <summary>A collider or rigid body on <paramref name="go"/> was enabled or disabled.</summary>
     internal void MarkDirty(GameObject go)
@@ -213,6 +233,7 @@ public sealed partial class PhysicsWorld : IDisposable
         c.Registered = true;
         c.HasSweepOrigin = false;
         InsertBySequence(_colliders, c);
+        _layerBitsStale = true;
     }
 
     /// <summary>A rigid body's shape: the collider's primitive, moved off the body's origin by its centre.</summary>
@@ -251,6 +272,7 @@ public sealed partial class PhysicsWorld : IDisposable
         c.Pushed = false;
         c.HasSweepOrigin = false;
         RemoveBySequence(_colliders, c);
+        _layerBitsStale = true;
     }
 
     private void CreateBody(RigidBody rb)
@@ -387,18 +409,53 @@ public sealed partial class PhysicsWorld : IDisposable
     private static bool NeedsReshape(Collider c, in ColliderPose pose) =>
         pose.Dims != c.ShapeDims || (c.Attached is not null && pose.Offset != c.ShapeOffset);
 
-    /// <summary>The object's scale or the collider's size changed: a new shape of the new size.</summary>
+    /// <summary>The object's scale or the collider's size changed: the shape takes the new size.</summary>
     private void Reshape(Collider c, in ColliderPose pose)
+    {
+        if (!ResizeInPlace(c, pose))
+            Replace(c, pose);
+        if (c.Attached is not null)
+            ApplyMass(c.Attached);
+        c.ShapeDims = pose.Dims;
+        c.ShapeOffset = pose.Offset;
+    }
+
+    // A figure's highlight scales every bone it has for a few frames: the shapes are resized where they are rather
+    // than made anew, so that costs no garbage. Only a body shape that gains or loses its offset needs a new one.
+    private bool ResizeInPlace(Collider c, in ColliderPose pose)
+    {
+        var offsetProxy = c.Shape as OffsetProxy;
+        if (c.Attached is not null && (offsetProxy is not null) != (pose.Offset != Vector3.Zero))
+            return false;
+        switch (c.Primitive)
+        {
+            case BoxProxy box:
+                box.Size = pose.Dims;
+                break;
+            case SphereProxy sphere:
+                sphere.Radius = pose.Dims.X;
+                break;
+            case CapsuleProxy capsule:
+                capsule.Radius = pose.Dims.X;
+                capsule.Length = pose.Dims.Y;
+                break;
+            default:
+                return false;
+        }
+        if (offsetProxy is not null)
+            offsetProxy.Translation = pose.Offset;
+        // The broad phase holds the old box until the proxy is put back with the new one.
+        JWorld.DynamicTree.Update(c.Shape!);
+        return true;
+    }
+
+    private void Replace(Collider c, in ColliderPose pose)
     {
         var old = c.Shape!;
         c.Primitive = c.CreateShape(pose.Dims);
         c.Shape = c.Attached is null ? c.Primitive : BodyShape(c, pose);
         c.Body!.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
         c.Body.RemoveShape(old, MassInertiaUpdateMode.Preserve);
-        if (c.Attached is not null)
-            ApplyMass(c.Attached);
-        c.ShapeDims = pose.Dims;
-        c.ShapeOffset = pose.Offset;
     }
 
     /// <summary>Before a step: Jitter's bodies where the transforms say, as far as the simulation needs them.</summary>

@@ -70,6 +70,7 @@ public class People : Component
     // The highlight's scale is driven here, not by a new tween on every select and deselect (one each a lit frame):
     // it follows whether the figure was lit in this frame, so the pop plays once however often the aim relights it.
     private bool _scaledUp;
+    private bool _lookLit;
     private Vector3 _scaleFrom;
     private float _scaleTime = float.PositiveInfinity;
 
@@ -156,31 +157,38 @@ public class People : Component
         anim?.SetFloat(FigureAnimations.SpeedParameter, NormalAnimSpeed);
     }
 
-    /// <summary>Highlights (true) or clears the highlight (false); the aim and blast previews call it every frame they touch the character.</summary>
+    /// <summary>
+    /// Highlights (true) or clears the highlight (false); the aim and blast previews call it every frame they touch
+    /// the character, and the frame's end clears it. The lit look goes on at once; it comes off after the updates of
+    /// a frame in which nothing lit the figure.
+    /// </summary>
     public virtual void OnSelect(bool status)
     {
-        if (status)
-        {
-            isSelected = true;
-            if (smr is not null && !_dead)
-                smr.Material = select;
-            if (!_dead)
-                marker?.SetActive(true);
-        }
-        else
-        {
-            isSelected = false;
-            marker?.SetActive(false);
-            if (smr is not null && !_dead)
-                smr.Material = deselect;
-        }
+        isSelected = status;
+        if (status && !_lookLit)
+            ShowLit(true);
     }
 
-    // After the frame's updates, where the aim and the blast preview light figures, and before the frame's end
-    // clears them: lit now and not before, the figure pops up (out-back); unlit after a lit frame, it shrinks back
-    // (linear). Either starts from the scale it has, so a pop cut short returns from where it got to.
+    // Like the scale, the look is a state: relighting a lit figure frame after frame changes no material and
+    // switches no warning on and off.
+    private void ShowLit(bool lit)
+    {
+        _lookLit = lit;
+        if (_dead)
+            return;
+        if (smr is not null)
+            smr.Material = lit ? select : deselect;
+        marker?.SetActive(lit);
+    }
+
+    // After the frame's updates, where the aim and the blast preview light figures, and before the frame is drawn
+    // and its end clears them: unlit now, the lit look comes off; lit now and not before, the figure pops up
+    // (out-back); unlit after a lit frame, it shrinks back (linear). Either starts from the scale it has, so a pop
+    // cut short returns from where it got to.
     protected override void OnAfterUpdate()
     {
+        if (!isSelected && _lookLit)
+            ShowLit(false);
         if (isSelected != _scaledUp)
         {
             _scaledUp = isSelected;

@@ -37,6 +37,39 @@ public sealed class BodyTests
     }
 
     [Fact]
+    public void ShapesRescaledAtRunTime_AreTheSizesTheSimulationMeets_AndCostNoGarbage()
+    {
+        using var runtime = TestRuntime.Create();
+        var ground = runtime.AddBox("ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var crate = runtime.AddBox("crate", new Vector3(0, 3, 0), Vector3.One);
+        crate.AddBody(mass: 2f);
+        var ball = runtime.AddSphere("ball", new Vector3(4, 3, 0), 0.25f);
+        ball.AddBody();
+        runtime.Step(2);
+
+        // The ground grows 2 up (and 2 down) about its centre, the crate to 2 across, the ball to a radius of 0.5,
+        // a little at a time, as a highlight's pop scales a figure's bones; each round starts again from the first sizes.
+        void Grow()
+        {
+            for (var i = 1; i <= 30; i++)
+            {
+                var t = i / 30f;
+                ground.Transform.LocalScale = new Vector3(1, 1 + 4 * t, 1);
+                crate.Transform.LocalScale = new Vector3(1 + t);
+                ball.Transform.LocalScale = new Vector3(1 + t);
+                runtime.Step();
+            }
+        }
+        Grow();
+        var allocated = FrameAllocations.LeastOfRounds(Grow);
+        runtime.Step(240);
+
+        Near(2f + 1f, crate.Transform.Position.Y, 0.03f);
+        Near(2f + 0.5f, ball.Transform.Position.Y, 0.03f);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void TheSameScene_RunTwice_GivesIdenticalPoses()
     {
         static List<(Vector3, Quaternion)> Run()

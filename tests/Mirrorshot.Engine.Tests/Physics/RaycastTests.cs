@@ -112,6 +112,12 @@ public sealed class RaycastTests
         Assert.Equal("character,wall", Names(runtime.Physics.RaycastAll(Vector3.Zero, Vector3.UnitZ, 20f, hits, triggers: QueryTriggers.Ignore), hits));
         Assert.True(runtime.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 20f, 1 << 6));
         Assert.Equal("character", hit.Collider.Name);
+
+        // A layer changed after queries have run is the one the next query sees.
+        ignored.GameObject.Layer = 6;
+        character.GameObject.Layer = Layers.IgnoreRaycast;
+        Assert.Equal("ignored,trigger,wall", Names(runtime.Physics.RaycastAll(Vector3.Zero, Vector3.UnitZ, 20f, hits), hits));
+        Assert.Equal("ignored", Names(runtime.Physics.SphereCastAll(Vector3.Zero, Vector3.UnitZ, 0.1f, 20f, hits, 1 << 6), hits));
     }
 
     [Fact]

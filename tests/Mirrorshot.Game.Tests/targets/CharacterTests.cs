@@ -206,9 +206,12 @@ public sealed class CharacterTests : IDisposable
         Assert.Equal(2, spy.Selected);
         Assert.Equal(1, spy.Cleared);
         Assert.False(spy.isSelected);
-        Assert.Same(part.Material, Palette.Get("skin"));
 
-        _scene.Step(12);
+        // The next frame nothing lights it: its own look is back before that frame is drawn.
+        _scene.Step();
+        Assert.Same(part.Material, Palette.Get("skin"));
+        Assert.Same(own, figure.GetComponent<FigureRenderer>()!.Material);
+        _scene.Step(11);
         Assert.Equal(1, spy.Cleared);
         Assert.Equal(new Vector3(People.AuthoredScale), figure.Transform.LocalScale);
     }
@@ -268,7 +271,8 @@ public sealed class CharacterTests : IDisposable
         var top = good.smr.Parts.Max(p => p.Transform.Position.Y);
         Assert.True(sign.Transform.Position.Y > top, $"the warning at {sign.Transform.Position.Y} is not over the head ({top})");
 
-        _scene.Step();
+        // Lit for the frame after the calls, then a frame nothing lights: the warning is gone by the time it is drawn.
+        _scene.Step(2);
         Assert.False(warning.ActiveSelf);
         Assert.DoesNotContain(sign, _scene.Runtime.Rendering.Texts);
 
