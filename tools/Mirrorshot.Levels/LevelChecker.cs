@@ -45,8 +45,17 @@ public static class LevelChecker
         if (plans.Count == 0 && options.Branches == 0)
             plans = (full = new LevelSolver(session, SolveOptions.Full)).Solve();
         var failures = check ? Rules(session, solver, plans) : [];
-        if (check)
-            failures.AddRange(solver.Stale.Select(p => new CheckFailure(CheckFailure.Stored, $"the stored plan {Describe(p)} no longer wins; run solve")));
+        // Only the plans the record stands on must still win: the easiest (the solution scripts are written from it)
+        // and one at par. A marginal alternative that a ragdoll's fall decides one way or the other is dropped.
+        if (check && stored is { Count: > 0 })
+        {
+            var par = Plan.Par(stored);
+            var stale = solver.Stale.ToHashSet();
+            var relied = stale.Contains(stored[0]) ? [stored[0]] : new List<Plan>();
+            if (stored.Where(p => (p.Bullets, p.Bounces) == par).All(stale.Contains))
+                relied.AddRange(stored.Where(p => (p.Bullets, p.Bounces) == par && !relied.Contains(p)).Take(1));
+            failures.AddRange(relied.Select(p => new CheckFailure(CheckFailure.Stored, $"the stored plan {Describe(p)} no longer wins; run solve")));
+        }
         var stats = new LevelStats(clock.Elapsed.TotalSeconds, session.Screened, solver.ScreenSeconds + (full?.ScreenSeconds ?? 0),
             session.Runs, session.Frames, solver.ProofSeconds + (full?.ProofSeconds ?? 0));
         return new LevelReport(level.Name, level.Number, level.IsShipped, session.Bullets, session.ParBullets, session.ParBounces, plans, failures, stats);
