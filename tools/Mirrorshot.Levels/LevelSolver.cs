@@ -158,8 +158,11 @@ public sealed class LevelSolver(LevelSession session, SolveOptions options)
         new(R(aim.Yaw), R(aim.Tilt), R(window.YawFrom), R(window.YawTo), R(window.TiltFrom), R(window.TiltTo), bounces, kills, window.Promise.Mine, window.Promise.BlueAfter);
 
     // A mine's blast kills without the bullet touching anyone: the trace names no one, the path's promise does.
+    // The trace names the bullet's own kills; a blast's are the ones the path promised, so a shot through a red figure
+    // into a mine lists both.
     private static IReadOnlyList<string> Kills(ProvenShot shot, ScreenedShot promise) =>
-        shot.Kills.Count > 0 || promise.Kills.Length == 0 ? shot.Kills : promise.Kills.Split('+');
+        !promise.Mine || promise.Kills.Length == 0 ? (shot.Kills.Count > 0 || promise.Kills.Length == 0 ? shot.Kills : promise.Kills.Split('+'))
+        : [.. shot.Kills.Union(promise.Kills.Split('+')).Order(StringComparer.Ordinal)];
 
     private static float R(float v) => MathF.Round(v, 2);
 
