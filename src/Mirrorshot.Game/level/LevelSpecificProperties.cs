@@ -10,10 +10,16 @@ public sealed class LevelSpecificProperties : Component
     public Transform? rotAround;
     [RequiredField, FieldRange(1, 20)] public int numOfBullets = 3;
 
-    /// <summary>The fewest bullets any winning plan needs; 0 when the level has no par yet.</summary>
+    /// <summary>The level's name as a player sees it ("Around the Corner"); empty for none.</summary>
+    public string displayName = "";
+
+    /// <summary>One line of help for a player who is stuck; empty for none.</summary>
+    public string hint = "";
+
+    /// <summary>The fewest bullets any winning plan of this level fires, as the level tool found; 0 when not worked out.</summary>
     [FieldRange(0, 20)] public int parBullets;
 
-    /// <summary>The fewest mirror bounces of a plan that wins with <see cref="parBullets"/> bullets.</summary>
+    /// <summary>The fewest bounces of a winning plan that fires <see cref="parBullets"/> bullets; the level needs at least these.</summary>
     [FieldRange(0, 100)] public int parBounces;
 
     /// <summary>

@@ -1,0 +1,79 @@
+using System.CommandLine;
+using System.Globalization;
+using System.Text.Json;
+using Mirrorshot.Levels;
+using Spectre.Console;
+
+CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+// Redirected output (a log, CI) gets wide tables rather than the terminal default.
+if (Console.IsOutputRedirected)
+    AnsiConsole.Profile.Width = 160;
+
+var levels = new Argument<string[]>("levels")
+{
+    Description = "Level numbers (1 to 10) or level files; none for every shipped level.",
+    Arity = ArgumentArity.ZeroOrMore,
+};
+var jobs = new Option<int>("--jobs", "-j")
+{
+    Description = "Levels searched at once, each in a process of its own.",
+    DefaultValueFactory = _ => LevelRunner.DefaultJobs,
+};
+var fast = new Option<bool>("--fast") { Description = "A coarse grid for single shots, and the stored plans proven again." };
+var noWrite = new Option<bool>("--no-write") { Description = "Print only: leave solutions/plans.json and the level files' par as they are." };
+
+var solve = new Command("solve", "Search each level's aims with the real game and report every winning plan; store the shipped levels' plans and par.")
+{
+    levels, jobs, fast, noWrite,
+};
+solve.SetAction(async (parse, _) =>
+{
+    var reports = await LevelRunner.RunAll(Levels(parse.GetValue(levels)), parse.GetValue(fast) ? LevelRunner.Mode.Fast : LevelRunner.Mode.Solve, parse.GetValue(jobs));
+    Reports.Plans(reports);
+    Reports.Costs(reports);
+    if (!parse.GetValue(noWrite))
+        Store.Save(reports);
+    return reports.All(r => r.Plans.Count > 0) ? 0 : 1;
+});
+
+var check = new Command("check", "Check every level: winnable, not won straight ahead or near the start pose, no cheaper plan than its par, a window of a degree or more.")
+{
+    levels, jobs, fast,
+};
+check.SetAction(async (parse, _) =>
+{
+    var reports = await LevelRunner.RunAll(Levels(parse.GetValue(levels)), parse.GetValue(fast) ? LevelRunner.Mode.Fast : LevelRunner.Mode.Check, parse.GetValue(jobs));
+    Reports.Checks(reports);
+    Reports.Costs(reports);
+    var failed = reports.SelectMany(r => r.Failures.Select(f => (r.Name, f))).ToList();
+    foreach (var (name, f) in failed)
+        Console.Error.WriteLine($"{name}: {f.Rule}: {f.Detail}");
+    return failed.Count == 0 ? 0 : 1;
+});
+
+var verify = new Option<bool>("--no-verify") { Description = "Write the scripts without replaying them." };
+var scripts = new Command("scripts", "Write solutions/level-NN-win.script and -lose.script from each shipped level's easiest stored plan, replayed to be sure.")
+{
+    verify,
+};
+scripts.SetAction(parse => Store.WriteScripts(!parse.GetValue(verify)));
+
+var mode = new Option<string>("--mode") { Required = true };
+var report = new Option<string>("--report") { Required = true };
+var one = new Argument<string>("level");
+var work = new Command(LevelRunner.WorkCommand, "One level in this process (the parallel runs' worker).") { mode, report, one };
+work.Hidden = true;
+work.SetAction(parse =>
+{
+    var m = Enum.Parse<LevelRunner.Mode>(parse.GetValue(mode)!, ignoreCase: true);
+    var r = LevelRunner.RunHere(parse.GetValue(one)!, m);
+    File.WriteAllText(parse.GetValue(report)!, JsonSerializer.Serialize(r, PlanBook.Json));
+    return 0;
+});
+
+var root = new RootCommand("The level tool: solves and checks Mirrorshot's levels on the real game, headless.") { solve, check, scripts, work };
+return await root.Parse(args).InvokeAsync();
+
+static List<string> Levels(string[]? given) =>
+    given is { Length: > 0 } ? [.. given] : [.. LevelSource.AllShipped().Select(l => l.Number.ToString(CultureInfo.InvariantCulture))];

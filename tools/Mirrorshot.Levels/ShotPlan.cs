@@ -1,0 +1,14 @@
+using System.Text.Json.Serialization;
+
+namespace Mirrorshot.Levels;
+
+/// <summary>
+/// One shot of a winning plan: the aim it is fired at, the window around it that wins the same way (yaw measured at
+/// the aim's tilt, tilt at its yaw; degrees), and what the real game's bullet did: its bounces and the red figures it killed.
+/// </summary>
+public sealed record ShotPlan(float Yaw, float Tilt, float YawFrom, float YawTo, float TiltFrom, float TiltTo, int Bounces, IReadOnlyList<string> Kills)
+{
+    [JsonIgnore] public Aim Aim => new(Yaw, Tilt);
+    [JsonIgnore] public float YawWindow => YawTo - YawFrom;
+    [JsonIgnore] public float TiltWindow => TiltTo - TiltFrom;
+}
