@@ -7,7 +7,12 @@ namespace Mirrorshot.Game;
 /// <summary>The one scene of the game (build index 0): state, save, level flow, rifle, camera and screens.</summary>
 public static class GameScene
 {
-    public static readonly IReadOnlyList<string> LevelSuffixes = ["1", "2", "3", "4", "5", "6", "7", "8", "9", "10", "11", "12", "13", "14", "15", "16", "17", "18", "19", "20"];
+    public static readonly IReadOnlyList<string> LevelSuffixes =
+    [
+        "1", "2", "3", "4", "5", "6", "7", "8", "9", "10",
+        "11", "12", "13", "14", "15", "16", "17", "18", "19", "20",
+        "21", "22", "23", "24", "25", "26", "27", "28", "29", "30",
+    ];
     public const int RepeatStartingLevel = 3;
 
     /// <summary>The pooled bullet's template, with the effects it spawns; the pool is named after its root.</summary>

@@ -31,10 +31,12 @@ public sealed class StartLevelTests
     [Fact]
     public void AStartLevel_StartsTheRunThere_AsIfTheRecordHeldIt()
     {
-        using var game = new GameHarness(new GameOptions { StartLevel = 11 });
+        // One past the last level: the run wraps round to the fourth, as a record that far on would.
+        var past = GameScene.LevelSuffixes.Count + 1;
+        using var game = new GameHarness(new GameOptions { StartLevel = past });
         game.Step(2);
         Assert.Equal("Level-4", Level.LevelInstance!.Name);
-        Assert.Equal(11, GlobalVariables.GameData.LevelNumber);
+        Assert.Equal(past, GlobalVariables.GameData.LevelNumber);
     }
 
     [Fact]
