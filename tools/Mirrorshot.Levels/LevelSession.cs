@@ -276,6 +276,8 @@ public sealed class LevelSession : IDisposable
     private Proof ReadTrace(bool won)
     {
         var shots = new List<(int Bounces, List<string> Kills, List<string> Blue)>();
+        // A bounce after the level is decided is not scored, by the game's complete card nor by par.
+        var decided = false;
         foreach (var line in _trace.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries))
         {
             using var doc = JsonDocument.Parse(line);
@@ -285,7 +287,10 @@ public sealed class LevelSession : IDisposable
                 case "fire":
                     shots.Add((0, [], []));
                     break;
-                case "bounce" when shots.Count > 0:
+                case "outcome":
+                    decided = true;
+                    break;
+                case "bounce" when shots.Count > 0 && !decided:
                     shots[^1] = shots[^1] with { Bounces = shots[^1].Bounces + 1 };
                     break;
                 case "kill" when shots.Count > 0:
