@@ -37,7 +37,7 @@ public class ShadowFitTests
         var ground = Add(runtime, PrimitiveShape.Plane, new(0, 0, 0), new(3, 1, 3), casts: false);
         var light = Vector3.Transform(Vector3.UnitZ, Maths.Euler(50, -30, 0));
 
-        var fit = ShadowFit.Fit(light, Gather(runtime));
+        var fit = new ShadowFit().Fit(light, Gather(runtime));
 
         Assert.NotNull(fit);
         var vp = fit.Value.View * fit.Value.Projection;
@@ -65,6 +65,6 @@ public class ShadowFitTests
         Add(runtime, PrimitiveShape.Plane, Vector3.Zero, Vector3.One, casts: false);
         Add(runtime, PrimitiveShape.Sphere, Vector3.UnitY, Vector3.One).Material = new Material("Gone", Color.Clear);
 
-        Assert.Null(ShadowFit.Fit(-Vector3.UnitY, Gather(runtime)));
+        Assert.Null(new ShadowFit().Fit(-Vector3.UnitY, Gather(runtime)));
     }
 }
