@@ -19,6 +19,8 @@ namespace Mirrorshot;
 internal sealed unsafe partial class SceneRenderer : IDisposable
 {
     private const int ShadowTextureSlot = 10;
+    private const int SkyRows = 48;
+    private const int SkyColumns = 8;
 
     private static readonly Vector3 SkyAmbient = new(0.30f, 0.34f, 0.42f);
     private static readonly Vector3 GroundAmbient = new(0.14f, 0.12f, 0.11f);
@@ -105,6 +107,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var view = ViewMath.View(eye, rotation);
         var projection = ViewMath.Perspective(camera.FieldOfView, width / (float)height, camera.NearClip, camera.FarClip);
         var viewProjection = view * projection;
+        var pixelsPerRadian = height / (camera.FieldOfView * Maths.Deg2Rad);
         var (opaque, transparent) = Sort(items, Frustum.FromViewProjection(viewProjection), eye);
 
         var sun = scene.Sun;
@@ -120,11 +123,14 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         if (fit is null)
             shadowMode = ShadowMode.Off;
         IReadOnlyList<int> casters = fit is null ? [] : _shadowFit.Casters;
-        _batch.Build(items, _opaqueOrder.AsSpan(0, opaque), _transparentOrder.AsSpan(0, transparent), casters);
+        _batch.Build(items, _opaqueOrder.AsSpan(0, opaque), _transparentOrder.AsSpan(0, transparent), casters,
+            eye, pixelsPerRadian);
         _buffers.Upload(_batch);
         if (fit is { } f)
         {
-            if (_shadowMap.Resize(scene.Quality.Pipeline.ShadowMapSize))
+            var mapSize = ShadowFit.MapSize(_shadowMap.Size, _shadowFit.Extent, Vector3.Distance(eye, _shadowFit.Centre), pixelsPerRadian,
+                scene.Quality.Pipeline.ShadowMapSize);
+            if (_shadowMap.Resize(mapSize))
                 _shadowCache.Invalidate();
             var lightViewProjection = f.View * f.Projection;
             // Nothing that casts moved, nor the sun: last frame's map still holds.
@@ -298,11 +304,22 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         SetShaderValue(_sky, _skyTopLoc, ToVector(sky.Top), ShaderUniformDataType.Vec3);
         SetShaderValue(_sky, _skyHorizonLoc, ToVector(sky.Horizon), ShaderUniformDataType.Vec3);
         SetShaderValue(_sky, _skyBottomLoc, ToVector(sky.Bottom), ShaderUniformDataType.Vec3);
+        // Rows close enough that the gradient's curve near the horizon stays smooth between them.
         Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Vertex3f(-1f, -1f, 0f);
-        Rlgl.Vertex3f(1f, -1f, 0f);
-        Rlgl.Vertex3f(1f, 1f, 0f);
-        Rlgl.Vertex3f(-1f, 1f, 0f);
+        for (var row = 0; row < SkyRows; row++)
+        {
+            var y0 = -1f + 2f * row / SkyRows;
+            var y1 = -1f + 2f * (row + 1) / SkyRows;
+            for (var column = 0; column < SkyColumns; column++)
+            {
+                var x0 = -1f + 2f * column / SkyColumns;
+                var x1 = -1f + 2f * (column + 1) / SkyColumns;
+                Rlgl.Vertex3f(x0, y0, 0f);
+                Rlgl.Vertex3f(x1, y0, 0f);
+                Rlgl.Vertex3f(x1, y1, 0f);
+                Rlgl.Vertex3f(x0, y1, 0f);
+            }
+        }
         Rlgl.End();
         EndShaderMode();
         Rlgl.EnableDepthMask();

@@ -138,36 +138,37 @@ internal static class Shaders
         }
         """;
 
-    // A quad over the whole view at the far plane: drawn after the opaque scene, it shades only the pixels left empty.
+    // A grid over the whole view at the far plane: drawn after the opaque scene, it shades only the pixels left
+    // empty. The view direction through each grid point, in the world's frame, picks the gradient's colour as the
+    // sky material does; the pixels between only blend those colours, which under software GL costs far less.
     private const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
-        out vec2 ndc;
-
-        void main()
-        {
-            ndc = vertexPosition.xy;
-            gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
-        }
-        """;
-
-    // The view direction through the pixel, in the world's frame; its height picks the gradient's colour as the sky material does.
-    private const string SkyFragment = """
-        #version 330
-        in vec2 ndc;
         uniform vec3 viewForward;
         uniform vec3 viewRight;
         uniform vec3 viewUp;
         uniform vec3 skyTop;
         uniform vec3 skyHorizon;
         uniform vec3 skyBottom;
+        out vec3 skyColor;
+
+        void main()
+        {
+            vec2 ndc = vertexPosition.xy;
+            float h = normalize(viewForward + viewRight * ndc.x + viewUp * ndc.y).y;
+            skyColor = h >= 0.0 ? mix(skyHorizon, skyTop, pow(h, 0.6)) : mix(skyHorizon, skyBottom, pow(-h, 0.6));
+            gl_Position = vec4(ndc, 1.0, 1.0);
+        }
+        """;
+
+    private const string SkyFragment = """
+        #version 330
+        in vec3 skyColor;
         out vec4 finalColor;
 
         void main()
         {
-            float h = normalize(viewForward + viewRight * ndc.x + viewUp * ndc.y).y;
-            vec3 c = h >= 0.0 ? mix(skyHorizon, skyTop, pow(h, 0.6)) : mix(skyHorizon, skyBottom, pow(-h, 0.6));
-            finalColor = vec4(c, 1.0);
+            finalColor = vec4(skyColor, 1.0);
         }
         """;
 

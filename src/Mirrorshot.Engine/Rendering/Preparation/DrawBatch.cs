@@ -12,7 +12,13 @@ public sealed class DrawBatch
 {
     private const int OpaqueRun = 0, TransparentRun = 1, ShadowRun = 2;
 
-    // Per shape, as arrays: the copy loop reads them for every vertex of every frame.
+    /// <summary>
+    /// Below this many pixels of bounding radius on screen a turned shape is drawn with its coarse mesh, in the
+    /// light's view too (its shadow is about as large on screen as itself).
+    /// </summary>
+    public const float CoarseBelowPixels = 24f;
+
+    // Per shape and detail (fine, coarse), as arrays: the copy loop reads them for every vertex of every frame.
     private readonly Vector3[][] _positions;
     private readonly Vector3[][] _normals;
     private readonly Vector2[][] _texCoords;
@@ -25,29 +31,41 @@ public sealed class DrawBatch
     public DrawBatch()
     {
         var shapes = Enum.GetValues<PrimitiveShape>();
-        _positions = new Vector3[shapes.Length][];
-        _normals = new Vector3[shapes.Length][];
-        _texCoords = new Vector2[shapes.Length][];
-        _indices = new ushort[shapes.Length][];
+        _positions = new Vector3[shapes.Length * 2][];
+        _normals = new Vector3[shapes.Length * 2][];
+        _texCoords = new Vector2[shapes.Length * 2][];
+        _indices = new ushort[shapes.Length * 2][];
         foreach (var shape in shapes)
         {
-            var mesh = PrimitiveMesh.Build(shape);
-            _positions[(int)shape] = [.. mesh.Positions];
-            _normals[(int)shape] = [.. mesh.Normals];
-            _texCoords[(int)shape] = [.. mesh.TexCoords];
-            _indices[(int)shape] = [.. mesh.Indices];
+            foreach (var coarse in (ReadOnlySpan<bool>)[false, true])
+            {
+                var mesh = PrimitiveMesh.Build(shape, coarse);
+                var k = (int)shape * 2 + (coarse ? 1 : 0);
+                _positions[k] = [.. mesh.Positions];
+                _normals[k] = [.. mesh.Normals];
+                _texCoords[k] = [.. mesh.TexCoords];
+                _indices[k] = [.. mesh.Indices];
+            }
         }
     }
 
     /// <summary>The chunks the last <see cref="Build"/> filled.</summary>
     public ReadOnlySpan<BatchChunk> Chunks => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_chunks)[.._chunkCount];
 
+    private Vector3 _eye;
+    private float _focal;
+
     /// <summary>
     /// Merges the items named by the three lists (indices into <paramref name="items"/>, each in the order it is to
-    /// be drawn); an item in more than one list has its vertices written once.
+    /// be drawn); an item in more than one list has its vertices written once. Small shapes get coarse meshes:
+    /// <paramref name="eye"/> is the camera's position and <paramref name="pixelsPerRadian"/> the view's height in
+    /// pixels over its vertical field of view (in radians), near enough for judging sizes on screen.
     /// </summary>
-    public void Build(ReadOnlySpan<DrawItem> items, ReadOnlySpan<int> opaque, ReadOnlySpan<int> transparent, IReadOnlyList<int> shadow)
+    public void Build(ReadOnlySpan<DrawItem> items, ReadOnlySpan<int> opaque, ReadOnlySpan<int> transparent, IReadOnlyList<int> shadow,
+        Vector3 eye, float pixelsPerRadian)
     {
+        _eye = eye;
+        _focal = pixelsPerRadian;
         if (_chunkOf.Length < items.Length)
         {
             _chunkOf = new int[Math.Max(items.Length, _chunkOf.Length * 2)];
@@ -68,7 +86,7 @@ public sealed class DrawBatch
     private void AddIndices(ReadOnlySpan<DrawItem> items, int index, int run)
     {
         ref readonly var item = ref items[index];
-        var shape = (int)item.Renderer.Shape;
+        var shape = (int)item.Renderer.Shape * 2 + (IsSmall(item) ? 1 : 0);
         var indices = _indices[shape];
         if (_chunkOf[index] < 0)
             AddVertices(item, shape, index);
@@ -87,6 +105,13 @@ public sealed class DrawBatch
             chunk.TransparentIndexCount += target.Length;
         else
             chunk.ShadowIndexCount += target.Length;
+    }
+
+    /// <summary>Whether the item's bounding sphere is under <see cref="CoarseBelowPixels"/> in radius on screen.</summary>
+    private bool IsSmall(in DrawItem item)
+    {
+        var distance = Vector3.Distance(item.Centre, _eye);
+        return distance > item.Radius && item.Radius * _focal < CoarseBelowPixels * distance;
     }
 
     private void AddVertices(in DrawItem item, int shape, int index)

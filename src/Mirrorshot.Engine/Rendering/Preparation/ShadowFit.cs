@@ -29,6 +29,12 @@ public sealed class ShadowFit
     private (Vector2 Min, Vector2 Max, float Near, float Far)[] _bounds = new (Vector2, Vector2, float, float)[64];
     private readonly List<int> _casters = [];
 
+    /// <summary>The side of the last fit's square across the light, in metres; 0 when it found nothing to cast.</summary>
+    public float Extent { get; private set; }
+
+    /// <summary>The middle of the last fit's box, in world space.</summary>
+    public Vector3 Centre { get; private set; }
+
     /// <summary>The items <see cref="Fit"/> chose for the shadow map, as indices into the items it was given.</summary>
     public IReadOnlyList<int> Casters => _casters;
 
@@ -39,6 +45,7 @@ public sealed class ShadowFit
     public (Matrix4x4 View, Matrix4x4 Projection)? Fit(Vector3 lightDirection, ReadOnlySpan<DrawItem> items, ReadOnlySpan<bool> visible = default)
     {
         _casters.Clear();
+        Extent = 0f;
         if (lightDirection.LengthSquared() < 1e-12f || items.Length == 0)
             return null;
         lightDirection = Vector3.Normalize(lightDirection);
@@ -98,8 +105,39 @@ public sealed class ShadowFit
         var pad = (max - min) * SideMargin + new Vector2(0.1f);
         min -= pad;
         max += pad;
+        // Square, so texels are square too whatever the light's angle.
+        var side = MathF.Max(max.X - min.X, max.Y - min.Y);
+        var middle = (min + max) * 0.5f;
+        min = middle - new Vector2(side * 0.5f);
+        max = middle + new Vector2(side * 0.5f);
+        Extent = side;
+        Matrix4x4.Invert(view, out var toWorld);
+        Centre = Vector3.Transform(new Vector3(middle, -(nearest + farthest) * 0.5f), toWorld);
         var projection = ViewMath.Orthographic(min.X, max.X, min.Y, max.Y, nearest - DepthMargin, farthest + DepthMargin);
         return (view, projection);
+    }
+
+    /// <summary>
+    /// The shadow map's size for a fit: texels about as fine as the screen's pixels where the shadows fall, a
+    /// power of two no larger than <paramref name="maximum"/> (the quality level's size) nor smaller than
+    /// <paramref name="minimum"/>. The map is filled and cleared every time it is drawn, so texels the screen
+    /// cannot show are pure cost. To keep the map from being remade at every small move, a smaller size is chosen
+    /// only once the need has fallen well below it.
+    /// </summary>
+    /// <param name="current">The map's present size (0 for none).</param>
+    /// <param name="extent">The fit's side in metres.</param>
+    /// <param name="distance">From the camera to where the shadows fall, in metres.</param>
+    /// <param name="pixelsPerRadian">The view's height in pixels over its vertical field of view in radians.</param>
+    public static int MapSize(int current, float extent, float distance, float pixelsPerRadian, int maximum, int minimum = RenderPipelineAsset.MinimumShadowMapSize)
+    {
+        // A pixel there spans distance / pixelsPerRadian metres.
+        var needed = extent * pixelsPerRadian / MathF.Max(distance, 0.1f);
+        var size = maximum;
+        while (size / 2 >= minimum && size / 2 >= needed)
+            size /= 2;
+        if (current > size && current <= maximum && needed > current * 0.35f)
+            return current;
+        return size;
     }
 
     /// <summary>
