@@ -156,11 +156,13 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var up = Vector3.Transform(Vector3.UnitY, rotation);
 
         BeginScenePass(view, projection);
+        BeginOpaque();
         Rlgl.EnableShader(_lit.Id);
         SetLightUniforms(eye, sun, lightDirection, shadowMode, fit, viewProjection);
         DrawRun(Run.Opaque);
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
+        EndOpaque();
         DrawLines(scene.Lines, eye, time, opaque: true);
         if (sky is not null)
             DrawSky(sky, camera, rotation, width / (float)height);
@@ -295,6 +297,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     {
         var tan = MathF.Tan(camera.FieldOfView * 0.5f * Maths.Deg2Rad);
         Rlgl.DrawRenderBatchActive();
+        BeginOpaque();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         BeginShaderMode(_sky);
@@ -322,8 +325,24 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
         Rlgl.End();
         EndShaderMode();
+        EndOpaque();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    // Opaque surfaces replace what is behind them: with blending off and every channel written, software GL
+    // writes the pixel without first reading the one it covers. They leave alpha at one.
+    private static void BeginOpaque()
+    {
+        Rlgl.DisableColorBlend();
+        Rlgl.ColorMask(true, true, true, true);
+    }
+
+    private static void EndOpaque()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(true, true, true, false);
+        Rlgl.EnableColorBlend();
     }
 
     private void BeginScenePass(Matrix4x4 view, Matrix4x4 projection)
