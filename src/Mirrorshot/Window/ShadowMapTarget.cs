@@ -18,6 +18,12 @@ internal sealed partial class ShadowMapTarget : IDisposable
     private const int GlTextureCompareFunc = 0x884D;
     private const int GlCompareRefToTexture = 0x884E;
     private const int GlLessOrEqual = 0x0203;
+    private const int GlTextureWrapS = 0x2802;
+    private const int GlTextureWrapT = 0x2803;
+    private const int GlClampToEdge = 0x812F;
+    private const int GlDepthComponent = 0x1902;
+    private const int GlDepthComponent16 = 0x81A5;
+    private const int GlUnsignedShort = 0x1403;
 
     private RenderTexture2D _target;
 
@@ -45,7 +51,7 @@ internal sealed partial class ShadowMapTarget : IDisposable
             throw new InvalidOperationException("Could not create the shadow map's framebuffer.");
         Rlgl.EnableFramebuffer(target.Id);
         target.Texture.Width = target.Texture.Height = size;
-        target.Depth.Id = Rlgl.LoadTextureDepth(size, size, false);
+        target.Depth.Id = LoadDepthTexture(size);
         target.Depth.Width = target.Depth.Height = size;
         target.Depth.Format = PixelFormat.UncompressedR32;
         target.Depth.Mipmaps = 1;
@@ -54,14 +60,28 @@ internal sealed partial class ShadowMapTarget : IDisposable
         Rlgl.DisableFramebuffer();
         if (!complete)
             throw new InvalidOperationException("The shadow map's framebuffer is incomplete.");
-        // The library offers no comparison mode: set it on the texture directly.
-        GlBindTexture(GlTexture2D, target.Depth.Id);
+        return target;
+    }
+
+    /// <summary>
+    /// A 16-bit depth texture, sampled with comparison and a bilinear filter; the library offers neither the
+    /// size nor the mode. Sixteen bits resolve well under a millimetre over the light's depth range, and halve
+    /// what each clear and draw of the map writes.
+    /// </summary>
+    private static unsafe uint LoadDepthTexture(int size)
+    {
+        uint id;
+        GlGenTextures(1, &id);
+        GlBindTexture(GlTexture2D, id);
+        GlTexImage2D(GlTexture2D, 0, GlDepthComponent16, size, size, 0, GlDepthComponent, GlUnsignedShort, null);
         GlTexParameteri(GlTexture2D, GlTextureMinFilter, GlLinear);
         GlTexParameteri(GlTexture2D, GlTextureMagFilter, GlLinear);
+        GlTexParameteri(GlTexture2D, GlTextureWrapS, GlClampToEdge);
+        GlTexParameteri(GlTexture2D, GlTextureWrapT, GlClampToEdge);
         GlTexParameteri(GlTexture2D, GlTextureCompareMode, GlCompareRefToTexture);
         GlTexParameteri(GlTexture2D, GlTextureCompareFunc, GlLessOrEqual);
         GlBindTexture(GlTexture2D, 0);
-        return target;
+        return id;
     }
 
     /// <summary>Frees the map; the next <see cref="Resize"/> makes a new one.</summary>
@@ -79,6 +99,12 @@ internal sealed partial class ShadowMapTarget : IDisposable
 
     [LibraryImport("libGL.so.1", EntryPoint = "glBindTexture")]
     private static partial void GlBindTexture(int target, uint texture);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glGenTextures")]
+    private static unsafe partial void GlGenTextures(int count, uint* textures);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glTexImage2D")]
+    private static unsafe partial void GlTexImage2D(int target, int level, int internalFormat, int width, int height, int border, int format, int type, void* pixels);
 
     [LibraryImport("libGL.so.1", EntryPoint = "glTexParameteri")]
     private static partial void GlTexParameteri(int target, int name, int value);
