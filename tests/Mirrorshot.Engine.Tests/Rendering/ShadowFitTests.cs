@@ -41,18 +41,8 @@ public class ShadowFitTests
 
         Assert.NotNull(fit);
         var vp = fit.Value.View * fit.Value.Projection;
+        AssertInside(casters, vp);
         Span<Vector3> corners = stackalloc Vector3[8];
-        foreach (var r in casters)
-        {
-            ShadowFit.Corners(r.Shape, r.Transform.LocalToWorldMatrix, corners);
-            foreach (var c in corners)
-            {
-                var ndc = ViewMath.ToNdc(c, vp);
-                Assert.InRange(ndc.X, -1f, 1f);
-                Assert.InRange(ndc.Y, -1f, 1f);
-                Assert.InRange(ndc.Z, -1f, 1f);
-            }
-        }
         ShadowFit.Corners(ground.Shape, ground.Transform.LocalToWorldMatrix, corners);
         foreach (var c in corners)
             Assert.True(ViewMath.ToNdc(c, vp).Z < 1f, "a receiver lies beyond the shadow map's far plane");
@@ -98,14 +88,19 @@ public class ShadowFitTests
             return;
         // Without the ground the map is no wider than what stands on it (about 7 m across the light), not 12+ m.
         Assert.InRange(fit.Extent, 1f, 9f);
-        var vp = box.Value.View * box.Value.Projection;
+        AssertInside(standing, box.Value.View * box.Value.Projection);
+    }
+
+    /// <summary>Every corner of every renderer's bounds lies inside the light's box.</summary>
+    private static void AssertInside(IEnumerable<PrimitiveRenderer> renderers, Matrix4x4 lightViewProjection)
+    {
         Span<Vector3> corners = stackalloc Vector3[8];
-        foreach (var r in standing)
+        foreach (var r in renderers)
         {
             ShadowFit.Corners(r.Shape, r.Transform.LocalToWorldMatrix, corners);
             foreach (var c in corners)
             {
-                var ndc = ViewMath.ToNdc(c, vp);
+                var ndc = ViewMath.ToNdc(c, lightViewProjection);
                 Assert.InRange(ndc.X, -1f, 1f);
                 Assert.InRange(ndc.Y, -1f, 1f);
                 Assert.InRange(ndc.Z, -1f, 1f);
