@@ -16,7 +16,7 @@ public sealed class DrawBatch
     /// Below this many pixels of bounding radius on screen a turned shape is drawn with its coarse mesh, in the
     /// light's view too (its shadow is about as large on screen as itself).
     /// </summary>
-    public const float CoarseBelowPixels = 24f;
+    public const float CoarseBelowPixels = 40f;
 
     // Per shape and detail (fine, coarse), as arrays: the copy loop reads them for every vertex of every frame.
     private readonly Vector3[][] _positions;
