@@ -26,6 +26,10 @@ public sealed class FrameRateMeter
         _clock.Restart();
     }
 
+    /// <summary>The average frame time after the warm-up frames, or null before any was timed.</summary>
+    public double? MillisecondsPerFrame =>
+        _frames > WarmUpFrames ? _clock.Elapsed.TotalMilliseconds / (_frames - WarmUpFrames) : null;
+
     public string Report()
     {
         var timed = _frames - WarmUpFrames;

@@ -12,31 +12,37 @@ namespace Mirrorshot;
 /// open window; call <see cref="Draw"/> between BeginDrawing and EndDrawing, and draw the interface after it.
 /// </summary>
 /// <remarks>
-/// The meshes are drawn with the GL state set once per pass and only the per-object uniforms set per draw:
-/// under software GL each shader switch and texture bind of the library's own mesh call costs more than the
-/// triangles do.
+/// The meshes are merged each frame into a few world-space buffers (<see cref="DrawBatch"/>) and each pass draws
+/// them with the GL state set once: under software GL every draw call, and every shader switch and texture bind
+/// of the library's own mesh call, costs more than the triangles do.
 /// </remarks>
 internal sealed unsafe partial class SceneRenderer : IDisposable
 {
     private const int ShadowTextureSlot = 10;
+    private const int SkyRows = 48;
+    private const int SkyColumns = 8;
 
     private static readonly Vector3 SkyAmbient = new(0.30f, 0.34f, 0.42f);
     private static readonly Vector3 GroundAmbient = new(0.14f, 0.12f, 0.11f);
 
-    private readonly Mesh[] _meshes;
     private readonly Shader _lit;
     private readonly Shader _depth;
     private readonly Shader _sky;
     private readonly ShadowMapTarget _shadowMap = new();
+    private readonly ShadowFit _shadowFit = new();
+    private readonly ShadowMapCache _shadowCache = new();
     private readonly DrawList _drawList = new();
-    private int[] _order = new int[64];
-    private float[] _sortKeys = new float[64];
+    private readonly DrawBatch _batch = new();
+    private readonly BatchBuffers _buffers = new();
+    private int[] _transparentOrder = new int[64];
+    private float[] _transparentKeys = new float[64];
     private int[] _opaqueOrder = new int[64];
     private float[] _opaqueKeys = new float[64];
+    private bool[] _visible = new bool[64];
     private RenderTexture2D _sceneTarget;
     private Matrix4x4 _savedProjection, _savedModelView;
 
-    private readonly int _mvpLoc, _modelLoc, _normalLoc, _baseColorLoc, _emissionLoc, _tilingLoc, _patternedLoc;
+    private readonly int _mvpLoc;
     private readonly int _lightDirLoc, _lightColorLoc, _skyLoc, _groundLoc, _viewPosLoc;
     private readonly int _shadowModeLoc, _lightVpLoc, _shadowMapLoc, _shadowTexelLoc, _normalOffsetLoc;
     private readonly int _depthMvpLoc;
@@ -44,11 +50,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     public SceneRenderer(TextWriter? log = null)
     {
-        var shapes = Enum.GetValues<PrimitiveShape>();
-        _meshes = new Mesh[shapes.Length];
-        foreach (var shape in shapes)
-            _meshes[(int)shape] = Upload(PrimitiveMesh.Build(shape));
-
         _lit = Shaders.LoadLit();
         _depth = Shaders.LoadDepth();
         _sky = Shaders.LoadSky();
@@ -56,12 +57,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _particle = Shaders.LoadParticle();
 
         _mvpLoc = GetShaderLocation(_lit, "mvp");
-        _modelLoc = GetShaderLocation(_lit, "matModel");
-        _normalLoc = GetShaderLocation(_lit, "matNormal");
-        _baseColorLoc = GetShaderLocation(_lit, "baseColor");
-        _emissionLoc = GetShaderLocation(_lit, "emission");
-        _tilingLoc = GetShaderLocation(_lit, "tiling");
-        _patternedLoc = GetShaderLocation(_lit, "patterned");
         _lightDirLoc = GetShaderLocation(_lit, "lightDir");
         _lightColorLoc = GetShaderLocation(_lit, "lightColor");
         _skyLoc = GetShaderLocation(_lit, "skyAmbient");
@@ -107,16 +102,40 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _drawList.Gather(scene.Renderers);
         var items = _drawList.Items;
 
+        var eye = camera.Transform.Position;
+        var rotation = camera.Transform.Rotation;
+        var view = ViewMath.View(eye, rotation);
+        var projection = ViewMath.Perspective(camera.FieldOfView, width / (float)height, camera.NearClip, camera.FarClip);
+        var viewProjection = view * projection;
+        var pixelsPerRadian = height / (camera.FieldOfView * Maths.Deg2Rad);
+        var (opaque, transparent) = Sort(items, Frustum.FromViewProjection(viewProjection), eye);
+
         var sun = scene.Sun;
         var lightDirection = Vector3.Normalize(sun?.Transform.Forward ?? new Vector3(0.3f, -1f, 0.5f));
         var shadowMode = sun?.Shadows ?? ShadowMode.Off;
-        var fit = shadowMode == ShadowMode.Off ? null : ShadowFit.Fit(lightDirection, items);
+        var fit = shadowMode == ShadowMode.Off ? null : _shadowFit.Fit(lightDirection, items, _visible.AsSpan(0, items.Length));
+        if (shadowMode == ShadowMode.Off)
+        {
+            // A quality level without shadows keeps no map.
+            _shadowMap.Release();
+            _shadowCache.Invalidate();
+        }
         if (fit is null)
             shadowMode = ShadowMode.Off;
-        else
+        IReadOnlyList<int> casters = fit is null ? [] : _shadowFit.Casters;
+        _batch.Build(items, _opaqueOrder.AsSpan(0, opaque), _transparentOrder.AsSpan(0, transparent), casters,
+            eye, pixelsPerRadian);
+        _buffers.Upload(_batch);
+        if (fit is { } f)
         {
-            _shadowMap.Resize(scene.Quality.Pipeline.ShadowMapSize);
-            DrawShadowMap(items, fit.Value.View * fit.Value.Projection);
+            var mapSize = ShadowFit.MapSize(_shadowMap.Size, _shadowFit.Extent, Vector3.Distance(eye, _shadowFit.Centre), pixelsPerRadian,
+                scene.Quality.Pipeline.ShadowMapSize);
+            if (_shadowMap.Resize(mapSize))
+                _shadowCache.Invalidate();
+            var lightViewProjection = f.View * f.Projection;
+            // Nothing that casts moved, nor the sun: last frame's map still holds.
+            if (_shadowCache.NeedsDrawing(lightViewProjection, items, casters))
+                DrawShadowMap(lightViewProjection);
         }
 
         var target = RenderScaling.TargetSize(width, height, scene.RenderScale);
@@ -125,24 +144,29 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             UseSceneTarget(size.Width, size.Height);
             BeginTextureMode(_sceneTarget);
         }
+        else if (_sceneTarget.Id != 0)
+        {
+            UnloadRenderTexture(_sceneTarget);
+            _sceneTarget = default;
+        }
 
         var sky = scene.Skybox;
         ClearBackground(ToRaylib(sky?.Horizon ?? camera.Background));
-        var eye = camera.Transform.Position;
-        var rotation = camera.Transform.Rotation;
-        var view = ViewMath.View(eye, rotation);
-        var projection = ViewMath.Perspective(camera.FieldOfView, width / (float)height, camera.NearClip, camera.FarClip);
-        var viewProjection = view * projection;
-        var frustum = Frustum.FromViewProjection(viewProjection);
         var right = Vector3.Transform(Vector3.UnitX, rotation);
         var up = Vector3.Transform(Vector3.UnitY, rotation);
 
         BeginScenePass(view, projection);
-        var transparent = DrawOpaque(items, viewProjection, frustum, eye, sun, lightDirection, shadowMode, fit);
+        BeginOpaque();
+        Rlgl.EnableShader(_lit.Id);
+        SetLightUniforms(eye, sun, lightDirection, shadowMode, fit, viewProjection);
+        DrawRun(Run.Opaque);
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        EndOpaque();
         DrawLines(scene.Lines, eye, time, opaque: true);
         if (sky is not null)
             DrawSky(sky, camera, rotation, width / (float)height);
-        DrawTransparent(items, transparent, viewProjection);
+        DrawTransparent(eye, sun, lightDirection, shadowMode, fit, viewProjection);
         DrawLines(scene.Lines, eye, time, opaque: false);
         DrawParticles(scene.Particles, time, right, up);
         DrawTexts(scene.Texts, right, up);
@@ -160,6 +184,69 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// Marks the renderers in view in <see cref="_visible"/> and orders them: the opaque ones near to far, so that
+    /// hidden pixels fail the depth test before they are shaded, and the see-through ones far to near, for blending.
+    /// </summary>
+    private (int Opaque, int Transparent) Sort(ReadOnlySpan<DrawItem> items, Frustum frustum, Vector3 eye)
+    {
+        if (_visible.Length < items.Length)
+        {
+            var n = items.Length * 2;
+            _transparentOrder = new int[n];
+            _transparentKeys = new float[n];
+            _opaqueOrder = new int[n];
+            _opaqueKeys = new float[n];
+            _visible = new bool[n];
+        }
+        int transparent = 0, opaque = 0;
+        for (var i = 0; i < items.Length; i++)
+        {
+            ref readonly var item = ref items[i];
+            _visible[i] = frustum.Intersects(item.Centre, item.Radius);
+            if (!_visible[i])
+                continue;
+            var distance = Vector3.Distance(item.Centre, eye);
+            if (item.Renderer.Material is { Color.A: < 1f })
+            {
+                _transparentOrder[transparent] = i;
+                _transparentKeys[transparent++] = -distance;
+            }
+            else
+            {
+                // By the far side of the bounds: a big ground whose middle is near still goes after what stands on it.
+                _opaqueOrder[opaque] = i;
+                _opaqueKeys[opaque++] = distance + item.Radius;
+            }
+        }
+        Array.Sort(_opaqueKeys, _opaqueOrder, 0, opaque);
+        Array.Sort(_transparentKeys, _transparentOrder, 0, transparent);
+        return (opaque, transparent);
+    }
+
+    private enum Run
+    {
+        Opaque,
+        Transparent,
+        Shadow,
+    }
+
+    private void DrawRun(Run run)
+    {
+        var chunks = _batch.Chunks;
+        for (var c = 0; c < chunks.Length; c++)
+        {
+            var chunk = chunks[c];
+            var (start, count) = run switch
+            {
+                Run.Opaque => (0, chunk.OpaqueIndexCount),
+                Run.Transparent => (chunk.TransparentStart, chunk.TransparentIndexCount),
+                _ => (chunk.ShadowStart, chunk.ShadowIndexCount),
+            };
+            _buffers.Draw(c, start, count);
+        }
+    }
+
     private void UseSceneTarget(int width, int height)
     {
         if (_sceneTarget.Id != 0 && _sceneTarget.Texture.Width == width && _sceneTarget.Texture.Height == height)
@@ -170,118 +257,47 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         SetTextureFilter(_sceneTarget.Texture, TextureFilter.Bilinear);
     }
 
-    private void DrawShadowMap(ReadOnlySpan<DrawItem> items, Matrix4x4 lightViewProjection)
+    private void DrawShadowMap(Matrix4x4 lightViewProjection)
     {
         BeginTextureMode(_shadowMap.Target);
         ClearBackground(Raylib_cs.Color.White);
         // Faces toward the sun only, as in the lit pass: drawing both sides cost a third more under software drivers.
         BeginScenePass(Matrix4x4.Identity, Matrix4x4.Identity);
         Rlgl.EnableShader(_depth.Id);
-        var lastShape = -1;
-        foreach (ref readonly var item in items)
-        {
-            if (!item.Renderer.CastShadows)
-                continue;
-            Rlgl.SetUniformMatrix(_depthMvpLoc, ViewMath.ToRenderer(item.Model * lightViewProjection));
-            DrawShape(item.Renderer.Shape, ref lastShape);
-        }
+        // The batch is in world space: the light's matrix is the whole transform.
+        Rlgl.SetUniformMatrix(_depthMvpLoc, ViewMath.ToRenderer(lightViewProjection));
+        DrawRun(Run.Shadow);
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
         EndScenePass();
         EndTextureMode();
     }
 
-    /// <summary>
-    /// Draws the opaque renderers in view, near to far so that hidden pixels fail the depth test before they are
-    /// shaded, and returns how many see-through ones it left in <see cref="_order"/> for later.
-    /// </summary>
-    private int DrawOpaque(ReadOnlySpan<DrawItem> items, Matrix4x4 viewProjection, Frustum frustum, Vector3 eye,
-        DirectionalLight? sun, Vector3 lightDirection, ShadowMode shadowMode, (Matrix4x4 View, Matrix4x4 Projection)? fit)
+    private void DrawTransparent(Vector3 eye, DirectionalLight? sun, Vector3 lightDirection, ShadowMode shadowMode,
+        (Matrix4x4 View, Matrix4x4 Projection)? fit, Matrix4x4 viewProjection)
     {
-        if (_order.Length < items.Length)
-        {
-            _order = new int[items.Length * 2];
-            _sortKeys = new float[items.Length * 2];
-            _opaqueOrder = new int[items.Length * 2];
-            _opaqueKeys = new float[items.Length * 2];
-        }
-        int transparent = 0, opaque = 0;
-        for (var i = 0; i < items.Length; i++)
-        {
-            ref readonly var item = ref items[i];
-            if (!frustum.Intersects(item.Centre, item.Radius))
-                continue;
-            var distance = Vector3.Distance(item.Centre, eye);
-            if (item.Renderer.Material is { Color.A: < 1f })
-            {
-                _order[transparent] = i;
-                _sortKeys[transparent++] = -distance;
-            }
-            else
-            {
-                // By the far side of the bounds: a big ground whose middle is near still goes after what stands on it.
-                _opaqueOrder[opaque] = i;
-                _opaqueKeys[opaque++] = distance + item.Radius;
-            }
-        }
-        Array.Sort(_opaqueKeys, _opaqueOrder, 0, opaque);
-
-        Rlgl.EnableShader(_lit.Id);
-        SetLightUniforms(eye, sun, lightDirection, shadowMode, fit);
-        Mirrorshot.Engine.Material? lastMaterial = null;
-        var lastShape = -1;
-        for (var k = 0; k < opaque; k++)
-        {
-            ref readonly var item = ref items[_opaqueOrder[k]];
-            var material = item.Renderer.Material;
-            if (k == 0 || !ReferenceEquals(material, lastMaterial))
-                SetMaterialUniforms(material);
-            lastMaterial = material;
-            SetObjectUniforms(item.Model, viewProjection);
-            DrawShape(item.Renderer.Shape, ref lastShape);
-        }
-        Rlgl.DisableVertexArray();
-        Rlgl.DisableShader();
-        return transparent;
-    }
-
-    private void DrawTransparent(ReadOnlySpan<DrawItem> items, int count, Matrix4x4 viewProjection)
-    {
-        if (count == 0)
+        var any = false;
+        foreach (var chunk in _batch.Chunks)
+            any |= chunk.TransparentIndexCount > 0;
+        if (!any)
             return;
         // See-through surfaces last, far to near, testing depth but not writing it.
-        Array.Sort(_sortKeys, _order, 0, count);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.EnableShader(_lit.Id);
-        var lastShape = -1;
-        for (var k = 0; k < count; k++)
-        {
-            ref readonly var item = ref items[_order[k]];
-            SetMaterialUniforms(item.Renderer.Material);
-            SetObjectUniforms(item.Model, viewProjection);
-            DrawShape(item.Renderer.Shape, ref lastShape);
-        }
+        // The sky and lines in between used other shaders: this one's light is set again.
+        SetLightUniforms(eye, sun, lightDirection, shadowMode, fit, viewProjection);
+        DrawRun(Run.Transparent);
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
         Rlgl.EnableDepthMask();
-    }
-
-    private void DrawShape(PrimitiveShape shape, ref int lastShape)
-    {
-        var mesh = _meshes[(int)shape];
-        if ((int)shape != lastShape)
-        {
-            Rlgl.EnableVertexArray(mesh.VaoId);
-            lastShape = (int)shape;
-        }
-        Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
     }
 
     private void DrawSky(SkyMaterial sky, Camera camera, Quaternion rotation, float aspect)
     {
         var tan = MathF.Tan(camera.FieldOfView * 0.5f * Maths.Deg2Rad);
         Rlgl.DrawRenderBatchActive();
+        BeginOpaque();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         BeginShaderMode(_sky);
@@ -291,15 +307,42 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         SetShaderValue(_sky, _skyTopLoc, ToVector(sky.Top), ShaderUniformDataType.Vec3);
         SetShaderValue(_sky, _skyHorizonLoc, ToVector(sky.Horizon), ShaderUniformDataType.Vec3);
         SetShaderValue(_sky, _skyBottomLoc, ToVector(sky.Bottom), ShaderUniformDataType.Vec3);
+        // Rows close enough that the gradient's curve near the horizon stays smooth between them.
         Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Vertex3f(-1f, -1f, 0f);
-        Rlgl.Vertex3f(1f, -1f, 0f);
-        Rlgl.Vertex3f(1f, 1f, 0f);
-        Rlgl.Vertex3f(-1f, 1f, 0f);
+        for (var row = 0; row < SkyRows; row++)
+        {
+            var y0 = -1f + 2f * row / SkyRows;
+            var y1 = -1f + 2f * (row + 1) / SkyRows;
+            for (var column = 0; column < SkyColumns; column++)
+            {
+                var x0 = -1f + 2f * column / SkyColumns;
+                var x1 = -1f + 2f * (column + 1) / SkyColumns;
+                Rlgl.Vertex3f(x0, y0, 0f);
+                Rlgl.Vertex3f(x1, y0, 0f);
+                Rlgl.Vertex3f(x1, y1, 0f);
+                Rlgl.Vertex3f(x0, y1, 0f);
+            }
+        }
         Rlgl.End();
         EndShaderMode();
+        EndOpaque();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    // Opaque surfaces replace what is behind them: with blending off and every channel written, software GL
+    // writes the pixel without first reading the one it covers. They leave alpha at one.
+    private static void BeginOpaque()
+    {
+        Rlgl.DisableColorBlend();
+        Rlgl.ColorMask(true, true, true, true);
+    }
+
+    private static void EndOpaque()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(true, true, true, false);
+        Rlgl.EnableColorBlend();
     }
 
     private void BeginScenePass(Matrix4x4 view, Matrix4x4 projection)
@@ -326,8 +369,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(_savedModelView);
     }
 
-    private void SetLightUniforms(Vector3 eye, DirectionalLight? sun, Vector3 lightDirection, ShadowMode mode, (Matrix4x4 View, Matrix4x4 Projection)? fit)
+    private void SetLightUniforms(Vector3 eye, DirectionalLight? sun, Vector3 lightDirection, ShadowMode mode,
+        (Matrix4x4 View, Matrix4x4 Projection)? fit, Matrix4x4 viewProjection)
     {
+        Rlgl.SetUniformMatrix(_mvpLoc, ViewMath.ToRenderer(viewProjection));
         var light = sun is null ? new Vector3(0.9f) : ToVector(sun.Color) * sun.Intensity;
         SetVec3(_lightDirLoc, lightDirection);
         SetVec3(_lightColorLoc, light);
@@ -351,60 +396,13 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.ActiveTextureSlot(0);
     }
 
-    private void SetMaterialUniforms(Mirrorshot.Engine.Material? material)
-    {
-        var c = material?.Color ?? EngineColor.White;
-        var color = new Vector4(ToLinear(c.R), ToLinear(c.G), ToLinear(c.B), c.A);
-        Rlgl.SetUniform(_baseColorLoc, &color, (int)ShaderUniformDataType.Vec4, 1);
-        var e = material?.Emission ?? EngineColor.Black;
-        SetVec3(_emissionLoc, new Vector3(ToLinear(e.R), ToLinear(e.G), ToLinear(e.B)));
-        var tiling = material?.TextureScale ?? Vector2.One;
-        Rlgl.SetUniform(_tilingLoc, &tiling, (int)ShaderUniformDataType.Vec2, 1);
-        var patterned = tiling == Vector2.One ? 0 : 1;
-        Rlgl.SetUniform(_patternedLoc, &patterned, (int)ShaderUniformDataType.Int, 1);
-    }
-
-    private void SetObjectUniforms(Matrix4x4 model, Matrix4x4 viewProjection)
-    {
-        Rlgl.SetUniformMatrix(_mvpLoc, ViewMath.ToRenderer(model * viewProjection));
-        Rlgl.SetUniformMatrix(_modelLoc, ViewMath.ToRenderer(model));
-        // Normals go through the inverse transpose; in the renderer's layout that is the plain inverse of this one.
-        Matrix4x4.Invert(model, out var inverse);
-        Rlgl.SetUniformMatrix(_normalLoc, inverse);
-    }
-
     private static void SetVec3(int location, Vector3 value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec3, 1);
 
-    private static Mesh Upload(PrimitiveMesh source)
-    {
-        var mesh = new Mesh(source.Positions.Count, source.TriangleCount);
-        mesh.AllocVertices();
-        mesh.AllocNormals();
-        mesh.AllocTexCoords();
-        mesh.AllocIndices();
-        var positions = mesh.VerticesAs<Vector3>();
-        var normals = mesh.NormalsAs<Vector3>();
-        var texCoords = mesh.TexCoordsAs<Vector2>();
-        var indices = mesh.IndicesAs<ushort>();
-        for (var i = 0; i < source.Positions.Count; i++)
-        {
-            positions[i] = source.Positions[i];
-            normals[i] = source.Normals[i];
-            texCoords[i] = source.TexCoords[i];
-        }
-        for (var i = 0; i < source.Indices.Count; i++)
-            indices[i] = source.Indices[i];
-        UploadMesh(ref mesh, false);
-        return mesh;
-    }
-
-    private static Raylib_cs.Color ToRaylib(EngineColor c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+    internal static Raylib_cs.Color ToRaylib(EngineColor c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
 
     private static byte ToByte(float v) => (byte)Math.Clamp(MathF.Round(v * 255f), 0f, 255f);
 
     private static Vector3 ToVector(EngineColor c) => new(c.R, c.G, c.B);
-
-    private static float ToLinear(float srgb) => srgb > 0f ? MathF.Pow(srgb, 2.2f) : 0f;
 
     public void Dispose()
     {
@@ -412,8 +410,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _textures.Dispose();
         if (_sceneTarget.Id != 0)
             UnloadRenderTexture(_sceneTarget);
-        foreach (var mesh in _meshes)
-            UnloadMesh(mesh);
+        _buffers.Dispose();
         _shadowMap.Dispose();
         foreach (var shader in (ReadOnlySpan<Shader>)[_lit, _depth, _sky, _line, _particle])
             UnloadShader(shader);

@@ -27,40 +27,47 @@ internal static class Shaders
         return shader;
     }
 
+    // The vertices come in world space with their renderer's look (see the batch's vertex): one draw call takes
+    // many renderers. The look is the same over each renderer's triangles, so it is not interpolated.
     private const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        in vec4 vertexTangent;
         uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec2 fragTexCoord;
+        flat out vec4 fragColor;
+        flat out vec4 fragEmission;
 
         void main()
         {
             fragTexCoord = vertexTexCoord;
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragPosition = vertexPosition;
+            fragNormal = vertexNormal;
+            fragColor = vertexColor;
+            fragEmission = vertexTangent;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    // World-space lighting in the engine's own (left-handed) frame: the view mirror happens after matModel.
-    // Colours are given as designers see them (sRGB); lighting adds up in linear light. The renderer hands the
-    // material's colour and emission over already linear: one conversion per material, not per pixel.
-    // A material tiled other than once gets a checker of its tiling, filtered so distant tiles blend rather than shimmer.
+    // World-space lighting in the engine's own (left-handed) frame: the view mirror happens after the world.
+    // Colours are given as designers see them (sRGB); lighting adds up in linear light. The batch hands the
+    // colour and emission over already linear: one conversion per renderer, not per pixel.
+    // A tiled material (emission w = 1) gets a checker of its tiling, already in the surface coordinates,
+    // filtered so distant tiles blend rather than shimmer.
+    // The shadow map compares in hardware with a bilinear filter: a hard lookup blends 2x2 texels, and the soft
+    // one's four lookups half a texel apart cover 3x3 texels with tent weights.
     private const string LitFragment = """
         #version 330
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec2 fragTexCoord;
-        uniform vec4 baseColor;     // linear rgb, alpha
-        uniform vec3 emission;      // linear
-        uniform vec2 tiling;
-        uniform int patterned;
+        flat in vec4 fragColor;     // linear rgb, alpha
+        flat in vec4 fragEmission;  // linear rgb, patterned
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 skyAmbient;
@@ -68,7 +75,7 @@ internal static class Shaders
         uniform vec3 viewPos;
         uniform int shadowMode;
         uniform mat4 lightVP;
-        uniform sampler2D shadowMap;
+        uniform sampler2DShadow shadowMap;
         uniform float shadowTexel;
         uniform float normalOffset;
         out vec4 finalColor;
@@ -80,13 +87,11 @@ internal static class Shaders
             vec4 p = lightVP * vec4(fragPosition + n * normalOffset, 1.0);
             vec3 s = p.xyz / p.w * 0.5 + 0.5;
             if (s.x <= 0.0 || s.x >= 1.0 || s.y <= 0.0 || s.y >= 1.0 || s.z >= 1.0) return 1.0;
-            float bias = 0.0008 + 0.0015 * (1.0 - ndl);
-            if (shadowMode == 1) return s.z - bias > texture(shadowMap, s.xy).r ? 0.0 : 1.0;
-            float sum = 0.0;
-            for (int x = -1; x <= 1; x++)
-                for (int y = -1; y <= 1; y++)
-                    sum += s.z - bias > texture(shadowMap, s.xy + vec2(x, y) * shadowTexel).r ? 0.0 : 1.0;
-            return sum / 9.0;
+            float depth = s.z - (0.0008 + 0.0015 * (1.0 - ndl));
+            if (shadowMode == 1) return texture(shadowMap, vec3(s.xy, depth));
+            float h = 0.5 * shadowTexel;
+            return 0.25 * (texture(shadowMap, vec3(s.xy + vec2(-h, -h), depth)) + texture(shadowMap, vec3(s.xy + vec2(h, -h), depth))
+                + texture(shadowMap, vec3(s.xy + vec2(-h, h), depth)) + texture(shadowMap, vec3(s.xy + vec2(h, h), depth)));
         }
 
         float checker(vec2 p)
@@ -102,15 +107,15 @@ internal static class Shaders
             vec3 l = -normalize(lightDir);
             float ndl = max(dot(n, l), 0.0);
             float sun = ndl > 0.0 ? sunVisibility(n, ndl) : 0.0;
-            vec3 albedo = baseColor.rgb;
-            if (patterned == 1) albedo *= mix(1.0, 0.8, checker(fragTexCoord * tiling));
+            vec3 albedo = fragColor.rgb;
+            if (fragEmission.w > 0.5) albedo *= mix(1.0, 0.8, checker(fragTexCoord));
             vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
             vec3 v = normalize(viewPos - fragPosition);
             float edge = 1.0 - max(dot(n, v), 0.0);
             float rim = edge * edge * edge * 0.35;
             vec3 c = albedo * (ambient + lightColor * ndl * sun) + skyAmbient * rim * (0.4 + 0.6 * albedo);
-            c += emission;
-            finalColor = vec4(pow(c, vec3(1.0 / 2.2)), baseColor.a);
+            c += fragEmission.rgb;
+            finalColor = vec4(pow(c, vec3(1.0 / 2.2)), fragColor.a);
         }
         """;
 
@@ -133,36 +138,37 @@ internal static class Shaders
         }
         """;
 
-    // A quad over the whole view at the far plane: drawn after the opaque scene, it shades only the pixels left empty.
+    // A grid over the whole view at the far plane: drawn after the opaque scene, it shades only the pixels left
+    // empty. The view direction through each grid point, in the world's frame, picks the gradient's colour as the
+    // sky material does; the pixels between only blend those colours, which under software GL costs far less.
     private const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
-        out vec2 ndc;
-
-        void main()
-        {
-            ndc = vertexPosition.xy;
-            gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
-        }
-        """;
-
-    // The view direction through the pixel, in the world's frame; its height picks the gradient's colour as the sky material does.
-    private const string SkyFragment = """
-        #version 330
-        in vec2 ndc;
         uniform vec3 viewForward;
         uniform vec3 viewRight;
         uniform vec3 viewUp;
         uniform vec3 skyTop;
         uniform vec3 skyHorizon;
         uniform vec3 skyBottom;
+        out vec3 skyColor;
+
+        void main()
+        {
+            vec2 ndc = vertexPosition.xy;
+            float h = normalize(viewForward + viewRight * ndc.x + viewUp * ndc.y).y;
+            skyColor = h >= 0.0 ? mix(skyHorizon, skyTop, pow(h, 0.6)) : mix(skyHorizon, skyBottom, pow(-h, 0.6));
+            gl_Position = vec4(ndc, 1.0, 1.0);
+        }
+        """;
+
+    private const string SkyFragment = """
+        #version 330
+        in vec3 skyColor;
         out vec4 finalColor;
 
         void main()
         {
-            float h = normalize(viewForward + viewRight * ndc.x + viewUp * ndc.y).y;
-            vec3 c = h >= 0.0 ? mix(skyHorizon, skyTop, pow(h, 0.6)) : mix(skyHorizon, skyBottom, pow(-h, 0.6));
-            finalColor = vec4(c, 1.0);
+            finalColor = vec4(skyColor, 1.0);
         }
         """;
 

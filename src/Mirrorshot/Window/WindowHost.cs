@@ -174,10 +174,15 @@ internal sealed partial class WindowHost
                 frames?.FrameDone();
                 startup?.FrameDone();
             }
+            var bare = meter is not null && BareMeshes.Requested(_environment) ? BareMeshes.Capture(_runtime.Rendering) : null;
+            var bareMilliseconds = bare?.Run(frame);
+            bare?.Dispose();
             session.Quit();
             if (meter is not null)
                 stdout.WriteLine(meter.Report());
             frames?.Write(_stderr);
+            if (bare is not null)
+                stdout.WriteLine($"bare meshes: {bare.MeshCount} meshes, {bareMilliseconds:F2} ms per frame (library's default shader, no shadows); game / bare = {meter!.MillisecondsPerFrame / bareMilliseconds:F2}");
         }
         finally
         {

@@ -5,13 +5,25 @@ namespace Mirrorshot.Engine.Tests;
 
 public class PrimitiveMeshTests
 {
-    public static TheoryData<PrimitiveShape> Shapes => new(Enum.GetValues<PrimitiveShape>());
+    public static TheoryData<PrimitiveShape, bool> Shapes
+    {
+        get
+        {
+            var data = new TheoryData<PrimitiveShape, bool>();
+            foreach (var shape in Enum.GetValues<PrimitiveShape>())
+            {
+                data.Add(shape, false);
+                data.Add(shape, true);
+            }
+            return data;
+        }
+    }
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void Mesh_FillsTheDocumentedBounds(PrimitiveShape shape)
+    public void Mesh_FillsTheDocumentedBounds(PrimitiveShape shape, bool coarse)
     {
-        var mesh = PrimitiveMesh.Build(shape);
+        var mesh = PrimitiveMesh.Build(shape, coarse);
         var min = mesh.Positions.Aggregate(new Vector3(float.MaxValue), Vector3.Min);
         var max = mesh.Positions.Aggregate(new Vector3(float.MinValue), Vector3.Max);
         var h = PrimitiveMesh.HalfExtents(shape);
@@ -24,9 +36,9 @@ public class PrimitiveMeshTests
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void EveryTriangle_FacesOutward_AndAgreesWithItsNormals(PrimitiveShape shape)
+    public void EveryTriangle_FacesOutward_AndAgreesWithItsNormals(PrimitiveShape shape, bool coarse)
     {
-        var mesh = PrimitiveMesh.Build(shape);
+        var mesh = PrimitiveMesh.Build(shape, coarse);
         Assert.True(mesh.TriangleCount > 0);
         Assert.All(mesh.Indices, i => Assert.InRange(i, 0, mesh.Positions.Count - 1));
         Assert.All(mesh.Normals, n => Assert.Equal(1f, n.Length(), 1e-4f));

@@ -37,22 +37,12 @@ public class ShadowFitTests
         var ground = Add(runtime, PrimitiveShape.Plane, new(0, 0, 0), new(3, 1, 3), casts: false);
         var light = Vector3.Transform(Vector3.UnitZ, Maths.Euler(50, -30, 0));
 
-        var fit = ShadowFit.Fit(light, Gather(runtime));
+        var fit = new ShadowFit().Fit(light, Gather(runtime));
 
         Assert.NotNull(fit);
         var vp = fit.Value.View * fit.Value.Projection;
+        AssertInside(casters, vp);
         Span<Vector3> corners = stackalloc Vector3[8];
-        foreach (var r in casters)
-        {
-            ShadowFit.Corners(r.Shape, r.Transform.LocalToWorldMatrix, corners);
-            foreach (var c in corners)
-            {
-                var ndc = ViewMath.ToNdc(c, vp);
-                Assert.InRange(ndc.X, -1f, 1f);
-                Assert.InRange(ndc.Y, -1f, 1f);
-                Assert.InRange(ndc.Z, -1f, 1f);
-            }
-        }
         ShadowFit.Corners(ground.Shape, ground.Transform.LocalToWorldMatrix, corners);
         foreach (var c in corners)
             Assert.True(ViewMath.ToNdc(c, vp).Z < 1f, "a receiver lies beyond the shadow map's far plane");
@@ -65,6 +55,93 @@ public class ShadowFitTests
         Add(runtime, PrimitiveShape.Plane, Vector3.Zero, Vector3.One, casts: false);
         Add(runtime, PrimitiveShape.Sphere, Vector3.UnitY, Vector3.One).Material = new Material("Gone", Color.Clear);
 
-        Assert.Null(ShadowFit.Fit(-Vector3.UnitY, Gather(runtime)));
+        Assert.Null(new ShadowFit().Fit(-Vector3.UnitY, Gather(runtime)));
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void Ground_IsLeftOutOfTheMap_UnlessSomethingLiesBeneathIt(bool somethingBeneath, bool groundCasts)
+    {
+        using var runtime = new Runtime();
+        // A 12 m ground whose top is at y = 0, things standing on it (one sunk a little), the sun slanting in.
+        var ground = Add(runtime, PrimitiveShape.Box, new(0, -0.25f, 0), new(12, 0.5f, 12));
+        var standing = new[]
+        {
+            Add(runtime, PrimitiveShape.Box, new(1, 0.5f, 2), Vector3.One),
+            Add(runtime, PrimitiveShape.Capsule, new(-2, 0.99f, -1), new(0.5f, 0.5f, 0.5f)),
+            Add(runtime, PrimitiveShape.Sphere, new(3, 2, -3), new(0.4f, 0.4f, 0.4f)),
+        };
+        if (somethingBeneath)
+            Add(runtime, PrimitiveShape.Sphere, new(0, -3, 0), Vector3.One);
+        var light = Vector3.Transform(Vector3.UnitZ, Maths.Euler(55, 30, 0));
+        var fit = new ShadowFit();
+
+        var box = fit.Fit(light, Gather(runtime));
+
+        Assert.NotNull(box);
+        var index = runtime.Rendering.Renderers.IndexOf(ground);
+        Assert.Equal(groundCasts, fit.Casters.Contains(index));
+        foreach (var r in standing)
+            Assert.Contains(runtime.Rendering.Renderers.IndexOf(r), fit.Casters);
+        if (groundCasts)
+            return;
+        // Without the ground the map is no wider than what stands on it (about 7 m across the light), not 12+ m.
+        Assert.InRange(fit.Extent, 1f, 9f);
+        AssertInside(standing, box.Value.View * box.Value.Projection);
+    }
+
+    /// <summary>Every corner of every renderer's bounds lies inside the light's box.</summary>
+    private static void AssertInside(IEnumerable<PrimitiveRenderer> renderers, Matrix4x4 lightViewProjection)
+    {
+        Span<Vector3> corners = stackalloc Vector3[8];
+        foreach (var r in renderers)
+        {
+            ShadowFit.Corners(r.Shape, r.Transform.LocalToWorldMatrix, corners);
+            foreach (var c in corners)
+            {
+                var ndc = ViewMath.ToNdc(c, lightViewProjection);
+                Assert.InRange(ndc.X, -1f, 1f);
+                Assert.InRange(ndc.Y, -1f, 1f);
+                Assert.InRange(ndc.Z, -1f, 1f);
+            }
+        }
+    }
+
+    [Fact]
+    public void CastersThatShadeNothingSeen_AreLeftOut()
+    {
+        using var runtime = new Runtime();
+        Add(runtime, PrimitiveShape.Box, new(0, -0.25f, 0), new(6, 0.5f, 6));
+        // Out of view but above the ground: its shadow lands where the camera looks.
+        var overhead = Add(runtime, PrimitiveShape.Sphere, new(0, 5, 0), Vector3.One);
+        // Out of view and far to the side: nothing seen lies in its shadow.
+        var aside = Add(runtime, PrimitiveShape.Sphere, new(60, 1, 0), Vector3.One);
+        var fit = new ShadowFit();
+        var renderers = runtime.Rendering.Renderers;
+        var visible = new bool[renderers.Count];
+        visible[0] = true;
+
+        Assert.NotNull(fit.Fit(-Vector3.UnitY, Gather(runtime), visible));
+        Assert.Contains(renderers.IndexOf(overhead), fit.Casters);
+        Assert.DoesNotContain(renderers.IndexOf(aside), fit.Casters);
+
+        Assert.Null(fit.Fit(-Vector3.UnitY, Gather(runtime), new bool[renderers.Count]));
+    }
+
+    [Theory]
+    [InlineData(0, 10f, 10f, 2048, 1024)]     // ~690 texels needed
+    [InlineData(0, 1f, 10f, 2048, 128)]       // ~69
+    [InlineData(0, 40f, 10f, 512, 512)]       // the quality level's size is the most
+    [InlineData(0, 0.01f, 10f, 2048, 64)]     // and the smallest map is the least
+    [InlineData(1024, 5.8f, 10f, 2048, 1024)] // ~400, not well below 1024: kept
+    [InlineData(1024, 4.4f, 10f, 2048, 512)]  // ~300: shrunk
+    [InlineData(512, 8.7f, 10f, 2048, 1024)]  // ~600: grown at once
+    [InlineData(2048, 10f, 10f, 1024, 1024)]  // a lower quality level shrinks it at once
+    public void MapSize_FollowsThePixelsTheShadowsCover(int current, float extent, float distance, int maximum, int expected)
+    {
+        // 720 pixels over a 60 degree view.
+        var pixelsPerRadian = 720f / (60f * MathF.PI / 180f);
+        Assert.Equal(expected, ShadowFit.MapSize(current, extent, distance, pixelsPerRadian, maximum));
     }
 }

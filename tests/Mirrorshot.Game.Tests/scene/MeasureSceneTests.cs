@@ -78,6 +78,7 @@ public class MeasureSceneTests
         var list = new DrawList();
         var ribbon = new RibbonVertex[256];
         var particles = new LiveParticle[256];
+        var shadowFit = new ShadowFit();
 
         void Prepare()
         {
@@ -88,7 +89,7 @@ public class MeasureSceneTests
             var visible = 0;
             foreach (ref readonly var item in list.Items)
                 visible += frustum.Intersects(item.Centre, item.Radius) ? 1 : 0;
-            _ = ShadowFit.Fit(scene.Sun!.Transform.Forward, list.Items);
+            _ = shadowFit.Fit(scene.Sun!.Transform.Forward, list.Items);
             foreach (var line in scene.Lines)
                 visible += LineRibbon.Build(line.Positions, line.Width, camera.Transform.Position, 24f, ribbon);
             foreach (var effect in scene.Particles)

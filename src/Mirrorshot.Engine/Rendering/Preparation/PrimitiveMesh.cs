@@ -13,12 +13,19 @@ public sealed class PrimitiveMesh
     private const int SphereRings = 10;
     private const int CapRings = 5;
 
+    // The coarse versions, for shapes a few dozen pixels across: their outline strays from the fine one's by
+    // under 4 % of the radius. Slices come in fours so the outline still touches the documented bounds.
+    private const int CoarseSlices = 12;
+    private const int CoarseSphereRings = 6;
+    private const int CoarseCapRings = 3;
+
+    private readonly int _slices = Slices;
+
     private readonly List<Vector3> _positions = [];
     private readonly List<Vector3> _normals = [];
     private readonly List<Vector2> _texCoords = [];
     private readonly List<ushort> _indices = [];
 
-    private PrimitiveMesh() { }
 
     public IReadOnlyList<Vector3> Positions => _positions;
     public IReadOnlyList<Vector3> Normals => _normals;
@@ -37,16 +44,22 @@ public sealed class PrimitiveMesh
         _ => throw new ArgumentOutOfRangeException(nameof(shape), shape, null),
     };
 
-    public static PrimitiveMesh Build(PrimitiveShape shape)
+    private PrimitiveMesh(int slices) => _slices = slices;
+
+    /// <param name="shape">The shape.</param>
+    /// <param name="coarse">Fewer triangles around turned shapes (boxes and planes are the same either way).</param>
+    public static PrimitiveMesh Build(PrimitiveShape shape, bool coarse = false)
     {
-        var mesh = new PrimitiveMesh();
+        var mesh = new PrimitiveMesh(coarse ? CoarseSlices : Slices);
+        var sphereRings = coarse ? CoarseSphereRings : SphereRings;
+        var capRings = coarse ? CoarseCapRings : CapRings;
         switch (shape)
         {
             case PrimitiveShape.Box:
                 mesh.AddBox();
                 break;
             case PrimitiveShape.Sphere:
-                mesh.AddLathe(Arc(0.5f, 0f, -90f, 90f, SphereRings));
+                mesh.AddLathe(Arc(0.5f, 0f, -90f, 90f, sphereRings));
                 break;
             case PrimitiveShape.Cylinder:
                 mesh.AddLathe([new(0f, -1f, new(0, -1)), new(0.5f, -1f, new(0, -1))]);
@@ -55,8 +68,8 @@ public sealed class PrimitiveMesh
                 break;
             case PrimitiveShape.Capsule:
                 // Radius 0.5 and 2 tall overall: hemispheres centred 0.5 above and below the middle.
-                var profile = Arc(0.5f, -0.5f, -90f, 0f, CapRings);
-                profile.AddRange(Arc(0.5f, 0.5f, 0f, 90f, CapRings));
+                var profile = Arc(0.5f, -0.5f, -90f, 0f, capRings);
+                profile.AddRange(Arc(0.5f, 0.5f, 0f, 90f, capRings));
                 mesh.AddLathe(profile);
                 break;
             case PrimitiveShape.Plane:
@@ -92,19 +105,19 @@ public sealed class PrimitiveMesh
         for (var i = 0; i < profile.Count; i++)
         {
             var p = profile[i];
-            for (var s = 0; s <= Slices; s++)
+            for (var s = 0; s <= _slices; s++)
             {
-                var a = 2f * MathF.PI * s / Slices;
+                var a = 2f * MathF.PI * s / _slices;
                 var (sin, cos) = MathF.SinCos(a);
                 _positions.Add(new Vector3(p.Radius * cos, p.Y, p.Radius * sin));
                 _normals.Add(Vector3.Normalize(new Vector3(p.Normal.X * cos, p.Normal.Y, p.Normal.X * sin)));
-                _texCoords.Add(new Vector2((float)s / Slices, (float)i / (profile.Count - 1)));
+                _texCoords.Add(new Vector2((float)s / _slices, (float)i / (profile.Count - 1)));
             }
         }
-        var row = Slices + 1;
+        var row = _slices + 1;
         for (var r = 0; r + 1 < profile.Count; r++)
         {
-            for (var s = 0; s < Slices; s++)
+            for (var s = 0; s < _slices; s++)
             {
                 var a = start + r * row + s;
                 var b = a + 1;

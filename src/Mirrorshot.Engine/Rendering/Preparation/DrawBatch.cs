@@ -1,0 +1,163 @@
+using System.Numerics;
+
+namespace Mirrorshot.Engine;
+
+/// <summary>
+/// The frame's primitive meshes merged into a few world-space vertex chunks, each renderer's colour baked into
+/// its vertices, so that a pass is one draw call per chunk rather than one per renderer. Software GL pays far
+/// more per draw call than per vertex, and the poses change nearly every frame, so it is rebuilt each frame.
+/// Its storage is kept between frames.
+/// </summary>
+public sealed class DrawBatch
+{
+    private const int OpaqueRun = 0, TransparentRun = 1, ShadowRun = 2;
+
+    /// <summary>
+    /// Below this many pixels of bounding radius on screen a turned shape is drawn with its coarse mesh, in the
+    /// light's view too (its shadow is about as large on screen as itself).
+    /// </summary>
+    public const float CoarseBelowPixels = 40f;
+
+    // Per shape and detail (fine, coarse), as arrays: the copy loop reads them for every vertex of every frame.
+    private readonly Vector3[][] _positions;
+    private readonly Vector3[][] _normals;
+    private readonly Vector2[][] _texCoords;
+    private readonly ushort[][] _indices;
+    private readonly List<BatchChunk> _chunks = [];
+    private int _chunkCount;
+    private int[] _chunkOf = new int[64];
+    private int[] _baseOf = new int[64];
+
+    public DrawBatch()
+    {
+        var shapes = Enum.GetValues<PrimitiveShape>();
+        _positions = new Vector3[shapes.Length * 2][];
+        _normals = new Vector3[shapes.Length * 2][];
+        _texCoords = new Vector2[shapes.Length * 2][];
+        _indices = new ushort[shapes.Length * 2][];
+        foreach (var shape in shapes)
+        {
+            foreach (var coarse in (ReadOnlySpan<bool>)[false, true])
+            {
+                var mesh = PrimitiveMesh.Build(shape, coarse);
+                var k = (int)shape * 2 + (coarse ? 1 : 0);
+                _positions[k] = [.. mesh.Positions];
+                _normals[k] = [.. mesh.Normals];
+                _texCoords[k] = [.. mesh.TexCoords];
+                _indices[k] = [.. mesh.Indices];
+            }
+        }
+    }
+
+    /// <summary>The chunks the last <see cref="Build"/> filled.</summary>
+    public ReadOnlySpan<BatchChunk> Chunks => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_chunks)[.._chunkCount];
+
+    private Vector3 _eye;
+    private float _focal;
+
+    /// <summary>
+    /// Merges the items named by the three lists (indices into <paramref name="items"/>, each in the order it is to
+    /// be drawn); an item in more than one list has its vertices written once. Small shapes get coarse meshes:
+    /// <paramref name="eye"/> is the camera's position and <paramref name="pixelsPerRadian"/> the view's height in
+    /// pixels over its vertical field of view (in radians), near enough for judging sizes on screen.
+    /// </summary>
+    public void Build(ReadOnlySpan<DrawItem> items, ReadOnlySpan<int> opaque, ReadOnlySpan<int> transparent, IReadOnlyList<int> shadow,
+        Vector3 eye, float pixelsPerRadian)
+    {
+        _eye = eye;
+        _focal = pixelsPerRadian;
+        if (_chunkOf.Length < items.Length)
+        {
+            _chunkOf = new int[Math.Max(items.Length, _chunkOf.Length * 2)];
+            _baseOf = new int[_chunkOf.Length];
+        }
+        Array.Fill(_chunkOf, -1, 0, items.Length);
+        foreach (var chunk in Chunks)
+            chunk.Clear();
+        _chunkCount = 0;
+        foreach (var i in opaque)
+            AddIndices(items, i, OpaqueRun);
+        foreach (var i in transparent)
+            AddIndices(items, i, TransparentRun);
+        foreach (var i in shadow)
+            AddIndices(items, i, ShadowRun);
+    }
+
+    private void AddIndices(ReadOnlySpan<DrawItem> items, int index, int run)
+    {
+        ref readonly var item = ref items[index];
+        var shape = (int)item.Renderer.Shape * 2 + (IsSmall(item) ? 1 : 0);
+        var indices = _indices[shape];
+        if (_chunkOf[index] < 0)
+            AddVertices(item, shape, index);
+        var chunk = _chunks[_chunkOf[index]];
+        var start = chunk.IndexCount;
+        var need = start + indices.Length;
+        if (chunk.IndexStore.Length < need)
+            Array.Resize(ref chunk.IndexStore, Math.Max(need, chunk.IndexStore.Length * 2));
+        var baseVertex = _baseOf[index];
+        var target = chunk.IndexStore.AsSpan(start, indices.Length);
+        for (var k = 0; k < target.Length; k++)
+            target[k] = (ushort)(indices[k] + baseVertex);
+        if (run == OpaqueRun)
+            chunk.OpaqueIndexCount += target.Length;
+        else if (run == TransparentRun)
+            chunk.TransparentIndexCount += target.Length;
+        else
+            chunk.ShadowIndexCount += target.Length;
+    }
+
+    /// <summary>Whether the item's bounding sphere is under <see cref="CoarseBelowPixels"/> in radius on screen.</summary>
+    private bool IsSmall(in DrawItem item)
+    {
+        var distance = Vector3.Distance(item.Centre, _eye);
+        return distance > item.Radius && item.Radius * _focal < CoarseBelowPixels * distance;
+    }
+
+    private void AddVertices(in DrawItem item, int shape, int index)
+    {
+        var positions = _positions[shape];
+        var normals = _normals[shape];
+        var texCoords = _texCoords[shape];
+        var count = positions.Length;
+        if (_chunkCount == 0 || _chunks[_chunkCount - 1].VertexCount + count > BatchChunk.MaxVertices)
+        {
+            if (_chunkCount == _chunks.Count)
+                _chunks.Add(new BatchChunk());
+            _chunks[_chunkCount++].Clear();
+        }
+        var chunk = _chunks[_chunkCount - 1];
+        _chunkOf[index] = _chunkCount - 1;
+        _baseOf[index] = chunk.VertexCount;
+        var need = chunk.VertexCount + count;
+        if (chunk.VertexStore.Length < need)
+            Array.Resize(ref chunk.VertexStore, Math.Min(BatchChunk.MaxVertices, Math.Max(need, chunk.VertexStore.Length * 2)));
+
+        var material = item.Renderer.Material;
+        var c = material?.Color ?? Color.White;
+        var e = material?.Emission ?? Color.Black;
+        var tiling = material?.TextureScale ?? Vector2.One;
+        var color = new Vector4(ToLinear(c.R), ToLinear(c.G), ToLinear(c.B), c.A);
+        var emission = new Vector4(ToLinear(e.R), ToLinear(e.G), ToLinear(e.B), tiling == Vector2.One ? 0f : 1f);
+        var model = item.Model;
+        // Normals go through the inverse transpose, so unevenly scaled shapes keep them square to the surface.
+        Matrix4x4.Invert(model, out var inverse);
+        var normalMatrix = Matrix4x4.Transpose(inverse);
+        var target = chunk.VertexStore.AsSpan(chunk.VertexCount, count);
+        for (var k = 0; k < target.Length; k++)
+        {
+            ref var v = ref target[k];
+            v.Position = Vector3.Transform(positions[k], model);
+            var n = Vector3.TransformNormal(normals[k], normalMatrix);
+            var length = n.Length();
+            v.Normal = length > 0f ? n / length : n;
+            v.TexCoord = texCoords[k] * tiling;
+            v.Color = color;
+            v.Emission = emission;
+        }
+        chunk.VertexCount = need;
+    }
+
+    /// <summary>Colours are given as designers see them (sRGB); lighting adds up in linear light.</summary>
+    public static float ToLinear(float srgb) => srgb > 0f ? MathF.Pow(srgb, 2.2f) : 0f;
+}
