@@ -24,7 +24,7 @@ public sealed class ToolCommandTests
     }
 
     [Theory]
-    [InlineData("check", "11", "no such level: 11")]
+    [InlineData("check", "99", "no such level: 99")]
     [InlineData("solve", "missing.json", "no such level: missing.json")]
     [InlineData("check", "--jobs=0", "--jobs must be 1 or more")]
     public void ABadCommandLine_ExitsWithTwo_AndSaysWhy(string command, string argument, string message)
