@@ -65,6 +65,10 @@ public sealed class ShippedLevelTests : IDisposable
         // bullet flies on into one after the last red: the level is won before it gets there.
         if (shot.Mine)
             Assert.Contains(_game.Runtime.FindAll<ActivatableItem>(), m => m.radiusShow!.ActiveSelf);
+        // A walking figure is where its clock puts it when the plan fires, not where it stands at the first frame: plans
+        // on levels with walkers are proven by their solution scripts, replayed at four frame rates.
+        if (manager.BadPeoples.Concat<People>(manager.GoodPeoples).Any(p => p.animState == People.AnimState.walk))
+            return;
         var lit = manager.BadPeoples.Where(p => p.isSelected).Select(p => p.Name).Order(StringComparer.Ordinal);
         Assert.Equal(shot.Kills, lit);
         Assert.Equal(shot.BlueAfter, manager.GoodPeoples.Any(p => p.isSelected));
