@@ -174,15 +174,18 @@ internal sealed partial class WindowHost
                 frames?.FrameDone();
                 startup?.FrameDone();
             }
+            // The game's figures are read before the yardstick runs: the meter's clock would time that too.
+            var report = meter?.Report();
+            var gameMilliseconds = meter?.MillisecondsPerFrame;
             var bare = meter is not null && BareMeshes.Requested(_environment) ? BareMeshes.Capture(_runtime.Rendering) : null;
             var bareMilliseconds = bare?.Run(frame);
             bare?.Dispose();
             session.Quit();
-            if (meter is not null)
-                stdout.WriteLine(meter.Report());
+            if (report is not null)
+                stdout.WriteLine(report);
             frames?.Write(_stderr);
             if (bare is not null)
-                stdout.WriteLine($"bare meshes: {bare.MeshCount} meshes, {bareMilliseconds:F2} ms per frame (library's default shader, no shadows); game / bare = {meter!.MillisecondsPerFrame / bareMilliseconds:F2}");
+                stdout.WriteLine($"bare meshes: {bare.MeshCount} meshes, {bareMilliseconds:F2} ms per frame (library's default shader, no shadows); game / bare = {gameMilliseconds / bareMilliseconds:F2}");
         }
         finally
         {
