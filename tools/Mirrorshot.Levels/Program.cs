@@ -45,6 +45,7 @@ check.SetAction(async (parse, _) =>
 {
     var reports = await LevelRunner.RunAll(Levels(parse.GetValue(levels)), parse.GetValue(fast) ? RunMode.Fast : RunMode.Check, parse.GetValue(jobs));
     Reports.Checks(reports);
+    Reports.SharedShapes(reports);
     Reports.Costs(reports);
     var failed = reports.SelectMany(r => r.Failures.Select(f => (r.Name, f))).ToList();
     foreach (var (name, f) in failed)
