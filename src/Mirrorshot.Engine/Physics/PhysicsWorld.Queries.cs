@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Jitter2.LinearMath;
 
@@ -65,13 +66,9 @@ public sealed partial class PhysicsWorld
         var layers = LayerBits();
         for (var i = 0; i < colliders.Length; i++)
         {
-            if ((layers[i] & layerMask) == 0)
-                continue;
             var c = colliders[i];
-            if (triggers == QueryTriggers.Ignore && c.IsTrigger)
+            if (!Admits(c, layers[i], layerMask, triggers, synced))
                 continue;
-            if (!synced)
-                MakeCurrent(c);
             ref readonly var box = ref c.Box;
             if (!RayMeetsBox(origin, inverse, box.Center - box.Extents - grow, box.Center + box.Extents + grow, limit)
                 || !ShapeGeometry.SweepSphere(c.Kind, c.Pose, origin, dir, radius, out var distance, out var normal)
@@ -105,13 +102,9 @@ public sealed partial class PhysicsWorld
         var layers = LayerBits();
         for (var i = 0; i < colliders.Length; i++)
         {
-            if ((layers[i] & layerMask) == 0)
-                continue;
             var c = colliders[i];
-            if (triggers == QueryTriggers.Ignore && c.IsTrigger)
+            if (!Admits(c, layers[i], layerMask, triggers, synced))
                 continue;
-            if (!synced)
-                MakeCurrent(c);
             if (Vector3.DistanceSquared(center, c.Box.ClosestPoint(center)) > reach * reach)
                 continue;
             var distance = ShapeGeometry.Distance(c.Kind, c.Pose, center);
@@ -153,13 +146,9 @@ public sealed partial class PhysicsWorld
         var layers = LayerBits();
         for (var i = 0; i < colliders.Length; i++)
         {
-            if ((layers[i] & layerMask) == 0)
-                continue;
             var c = colliders[i];
-            if (triggers == QueryTriggers.Ignore && c.IsTrigger)
+            if (!Admits(c, layers[i], layerMask, triggers, synced))
                 continue;
-            if (!synced)
-                MakeCurrent(c);
             ref readonly var box = ref c.Box;
             if (!RayMeetsBox(origin, inverseDir, box.Center - box.Extents, box.Center + box.Extents, limit))
                 continue;
@@ -236,4 +225,16 @@ public sealed partial class PhysicsWorld
     }
 
     private static float Tolerance(float magnitude) => 1e-5f * MathF.Max(1f, magnitude);
+
+    // A collider the query looks at: on a layer the mask takes and not a trigger it ignores (the layer is read from
+    // the array beside the colliders, so a rejected one costs a number), posed as it stands now.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private bool Admits(Collider c, int layerBits, int layerMask, QueryTriggers triggers, bool synced)
+    {
+        if ((layerBits & layerMask) == 0 || (triggers == QueryTriggers.Ignore && c.IsTrigger))
+            return false;
+        if (!synced)
+            MakeCurrent(c);
+        return true;
+    }
 }

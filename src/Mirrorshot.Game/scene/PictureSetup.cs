@@ -25,6 +25,7 @@ public sealed class PictureSetup : Component
 
     private int _frame;
     private bool _drawn;
+    private List<Canvas>? _screens;
 
     protected override void OnUpdate()
     {
@@ -60,7 +61,8 @@ public sealed class PictureSetup : Component
     {
         if (!_drawn)
             return;
-        foreach (var canvas in Runtime.FindAll<Canvas>())
+        _screens ??= Runtime.FindAll<Canvas>(includeInactive: true);
+        foreach (var canvas in _screens)
             canvas.GameObject.SetActive(false);
     }
 
