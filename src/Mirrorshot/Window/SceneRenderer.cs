@@ -19,8 +19,6 @@ namespace Mirrorshot;
 internal sealed unsafe partial class SceneRenderer : IDisposable
 {
     private const int ShadowTextureSlot = 10;
-    private const int SkyRows = 48;
-    private const int SkyColumns = 8;
 
     private static readonly Vector3 SkyAmbient = new(0.30f, 0.34f, 0.42f);
     private static readonly Vector3 GroundAmbient = new(0.14f, 0.12f, 0.11f);
@@ -31,6 +29,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly ShadowMapTarget _shadowMap = new();
     private readonly ShadowFit _shadowFit = new();
     private readonly ShadowMapCache _shadowCache = new();
+    private readonly SkyGrid _skyGrid = new();
     private readonly DrawList _drawList = new();
     private readonly DrawBatch _batch = new();
     private readonly BatchBuffers _buffers = new();
@@ -48,8 +47,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly int _depthMvpLoc;
     private readonly int _skyForwardLoc, _skyRightLoc, _skyUpLoc, _skyTopLoc, _skyHorizonLoc, _skyBottomLoc;
 
-    public SceneRenderer(TextWriter? log = null)
+    private readonly FrameParts? _parts;
+
+    public SceneRenderer(TextWriter? log = null, FrameParts? parts = null)
     {
+        _parts = parts;
         _lit = Shaders.LoadLit();
         _depth = Shaders.LoadDepth();
         _sky = Shaders.LoadSky();
@@ -126,6 +128,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _batch.Build(items, _opaqueOrder.AsSpan(0, opaque), _transparentOrder.AsSpan(0, transparent), casters,
             eye, pixelsPerRadian);
         _buffers.Upload(_batch);
+        _parts?.End(FrameParts.Part.Prepare);
         if (fit is { } f)
         {
             var mapSize = ShadowFit.MapSize(_shadowMap.Size, _shadowFit.Extent, Vector3.Distance(eye, _shadowFit.Centre), pixelsPerRadian,
@@ -137,6 +140,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             if (_shadowCache.NeedsDrawing(lightViewProjection, items, casters))
                 DrawShadowMap(lightViewProjection);
         }
+        _parts?.End(FrameParts.Part.ShadowMap);
 
         var target = RenderScaling.TargetSize(width, height, scene.RenderScale);
         if (target is { } size)
@@ -163,14 +167,20 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
         EndOpaque();
+        _parts?.End(FrameParts.Part.Opaque);
         DrawLines(scene.Lines, eye, time, opaque: true);
+        _parts?.End(FrameParts.Part.Lines);
         if (sky is not null)
             DrawSky(sky, camera, rotation, width / (float)height);
+        _parts?.End(FrameParts.Part.Sky);
         DrawTransparent(eye, sun, lightDirection, shadowMode, fit, viewProjection);
+        _parts?.End(FrameParts.Part.SeeThrough);
         DrawLines(scene.Lines, eye, time, opaque: false);
+        _parts?.End(FrameParts.Part.Lines);
         DrawParticles(scene.Particles, time, right, up);
         DrawTexts(scene.Texts, right, up);
         EndScenePass();
+        _parts?.End(FrameParts.Part.Effects);
         // The shadow map is drawn into next frame: it must not stay bound for sampling meanwhile.
         Rlgl.ActiveTextureSlot(ShadowTextureSlot);
         Rlgl.DisableTexture();
@@ -181,6 +191,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             EndTextureMode();
             var t = _sceneTarget.Texture;
             DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+            _parts?.End(FrameParts.Part.Upscale);
         }
     }
 
@@ -301,22 +312,24 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         BeginShaderMode(_sky);
-        SetShaderValue(_sky, _skyForwardLoc, Vector3.Transform(Vector3.UnitZ, rotation), ShaderUniformDataType.Vec3);
-        SetShaderValue(_sky, _skyRightLoc, Vector3.Transform(Vector3.UnitX, rotation) * (tan * aspect), ShaderUniformDataType.Vec3);
-        SetShaderValue(_sky, _skyUpLoc, Vector3.Transform(Vector3.UnitY, rotation) * tan, ShaderUniformDataType.Vec3);
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        var sideways = Vector3.Transform(Vector3.UnitX, rotation) * (tan * aspect);
+        var upward = Vector3.Transform(Vector3.UnitY, rotation) * tan;
+        SetShaderValue(_sky, _skyForwardLoc, forward, ShaderUniformDataType.Vec3);
+        SetShaderValue(_sky, _skyRightLoc, sideways, ShaderUniformDataType.Vec3);
+        SetShaderValue(_sky, _skyUpLoc, upward, ShaderUniformDataType.Vec3);
         SetShaderValue(_sky, _skyTopLoc, ToVector(sky.Top), ShaderUniformDataType.Vec3);
         SetShaderValue(_sky, _skyHorizonLoc, ToVector(sky.Horizon), ShaderUniformDataType.Vec3);
         SetShaderValue(_sky, _skyBottomLoc, ToVector(sky.Bottom), ShaderUniformDataType.Vec3);
-        // Rows close enough that the gradient's curve near the horizon stays smooth between them.
+        _skyGrid.Fit(forward, sideways, upward, sky);
+        var rows = _skyGrid.Rows;
         Rlgl.Begin(DrawMode.Quads);
-        for (var row = 0; row < SkyRows; row++)
+        for (var row = 0; row + 1 < rows.Length; row++)
         {
-            var y0 = -1f + 2f * row / SkyRows;
-            var y1 = -1f + 2f * (row + 1) / SkyRows;
-            for (var column = 0; column < SkyColumns; column++)
+            var (y0, y1) = (rows[row], rows[row + 1]);
+            for (var column = 0; column < SkyGrid.Columns; column++)
             {
-                var x0 = -1f + 2f * column / SkyColumns;
-                var x1 = -1f + 2f * (column + 1) / SkyColumns;
+                var (x0, x1) = (SkyGrid.Column(column), SkyGrid.Column(column + 1));
                 Rlgl.Vertex3f(x0, y0, 0f);
                 Rlgl.Vertex3f(x1, y0, 0f);
                 Rlgl.Vertex3f(x1, y1, 0f);

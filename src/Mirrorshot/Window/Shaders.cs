@@ -138,9 +138,10 @@ internal static class Shaders
         }
         """;
 
-    // A grid over the whole view at the far plane: drawn after the opaque scene, it shades only the pixels left
-    // empty. The view direction through each grid point, in the world's frame, picks the gradient's colour as the
-    // sky material does; the pixels between only blend those colours, which under software GL costs far less.
+    // A grid over the whole view at the far plane, its rows placed by SkyGrid: drawn after the opaque scene, it
+    // shades only the pixels left empty. The view direction through each grid point, in the world's frame, picks the
+    // gradient's colour as the sky material does; the pixels between only blend those colours, which under software
+    // GL costs far less.
     private const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;

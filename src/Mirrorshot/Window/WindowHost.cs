@@ -31,6 +31,7 @@ internal sealed partial class WindowHost
     private RawClicks? _clicks;
     private readonly Action _draw;
     private SceneRenderer? _renderer;
+    private FrameParts? _parts;
     private UiRenderer? _ui;
     private WindowQuality? _quality;
     private InputScript? _script;
@@ -127,7 +128,8 @@ internal sealed partial class WindowHost
             // Escape belongs to the game, not to closing the window.
             SetExitKey(KeyboardKey.Null);
             _quality = new WindowQuality(uncapped: frameLimit is not null || meter is not null, msaa);
-            _renderer = new SceneRenderer(_stderr);
+            _parts = FrameParts.FromEnvironment(_environment);
+            _renderer = new SceneRenderer(_stderr, _parts);
             _ui = new UiRenderer(GameSetup.ResourcesDirectory, _stderr);
             _clicks = RawClicks.Open();
             using var session = loading.Take();
@@ -184,6 +186,7 @@ internal sealed partial class WindowHost
             if (report is not null)
                 stdout.WriteLine(report);
             frames?.Write(_stderr);
+            _parts?.Write(stdout);
             if (bare is not null)
                 stdout.WriteLine($"bare meshes: {bare.MeshCount} meshes, {bareMilliseconds:F2} ms per frame (library's default shader, no shadows); game / bare = {gameMilliseconds / bareMilliseconds:F2}");
         }
@@ -251,15 +254,19 @@ internal sealed partial class WindowHost
     {
         _drew = true;
         BeginDrawing();
+        _parts?.End(FrameParts.Part.Game);
         var width = GetScreenWidth();
         var height = GetScreenHeight();
         _quality!.Apply(_runtime!.Rendering.Quality);
         _renderer!.Draw(_runtime!.Rendering, _runtime.Time.Elapsed, width, height);
         // Over the scene at full resolution whatever its render scale, and before the screenshot reads the frame.
         _ui!.Draw(_runtime.Rendering.Canvases, width, height, _runtime.Time.UnscaledElapsed);
+        _parts?.End(FrameParts.Part.Interface);
         if (_screenshotDue)
             SaveScreenshot(_options.ScreenshotPath!);
         EndDrawing();
+        _parts?.End(FrameParts.Part.Present);
+        _parts?.FrameDone();
     }
 
     [LibraryImport("libGL.so.1", EntryPoint = "glGetString")]

@@ -37,8 +37,8 @@ public class DrawBatchTests
 
         var chunk = Assert.Single(batch.Chunks.ToArray());
         var box = PrimitiveMesh.Build(PrimitiveShape.Box);
-        var sphere = PrimitiveMesh.Build(PrimitiveShape.Sphere, coarse: true);
-        var capsule = PrimitiveMesh.Build(PrimitiveShape.Capsule, coarse: true);
+        var sphere = PrimitiveMesh.Build(PrimitiveShape.Sphere, MeshDetail.Coarse);
+        var capsule = PrimitiveMesh.Build(PrimitiveShape.Capsule, MeshDetail.Coarse);
         // Each renderer's vertices once, whatever runs it is in.
         Assert.Equal(box.Positions.Count + sphere.Positions.Count + capsule.Positions.Count, chunk.VertexCount);
         Assert.Equal(capsule.Indices.Count + box.Indices.Count, chunk.OpaqueIndexCount);
@@ -70,21 +70,24 @@ public class DrawBatchTests
     }
 
     [Fact]
-    public void SmallShapesOnScreen_GetTheCoarseMesh()
+    public void SmallerShapesOnScreen_GetCoarserMeshes()
     {
         using var runtime = new Runtime();
-        Add(runtime, PrimitiveShape.Sphere, new(0, 0, 2), Color.White);
-        Add(runtime, PrimitiveShape.Sphere, new(0, 0, 80), Color.White);
+        // Stretched to 2 wide, the sphere's bounds reach 1.2 from its centre: about 420, 28 and 10 pixels on screen here.
+        foreach (var z in (ReadOnlySpan<float>)[2f, 30f, 80f])
+            Add(runtime, PrimitiveShape.Sphere, new(0, 0, z), Color.White);
         var list = new DrawList();
         list.Gather(runtime.Rendering.Renderers);
         var batch = new DrawBatch();
 
-        batch.Build(list.Items, [0, 1], [], [], Vector3.Zero, PixelsPerRadian);
+        batch.Build(list.Items, [0, 1, 2], [], [], Vector3.Zero, PixelsPerRadian);
 
         var fine = PrimitiveMesh.Build(PrimitiveShape.Sphere).Indices.Count;
-        var coarse = PrimitiveMesh.Build(PrimitiveShape.Sphere, coarse: true).Indices.Count;
+        var coarse = PrimitiveMesh.Build(PrimitiveShape.Sphere, MeshDetail.Coarse).Indices.Count;
+        var tiny = PrimitiveMesh.Build(PrimitiveShape.Sphere, MeshDetail.Tiny).Indices.Count;
         Assert.True(coarse < fine / 2);
-        Assert.Equal(fine + coarse, batch.Chunks[0].OpaqueIndexCount);
+        Assert.True(tiny < coarse / 2);
+        Assert.Equal(fine + coarse + tiny, batch.Chunks[0].OpaqueIndexCount);
     }
 
     [Fact]

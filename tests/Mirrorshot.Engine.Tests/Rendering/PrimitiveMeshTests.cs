@@ -5,15 +5,15 @@ namespace Mirrorshot.Engine.Tests;
 
 public class PrimitiveMeshTests
 {
-    public static TheoryData<PrimitiveShape, bool> Shapes
+    public static TheoryData<PrimitiveShape, MeshDetail> Shapes
     {
         get
         {
-            var data = new TheoryData<PrimitiveShape, bool>();
+            var data = new TheoryData<PrimitiveShape, MeshDetail>();
             foreach (var shape in Enum.GetValues<PrimitiveShape>())
             {
-                data.Add(shape, false);
-                data.Add(shape, true);
+                foreach (var detail in Enum.GetValues<MeshDetail>())
+                    data.Add(shape, detail);
             }
             return data;
         }
@@ -21,9 +21,9 @@ public class PrimitiveMeshTests
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void Mesh_FillsTheDocumentedBounds(PrimitiveShape shape, bool coarse)
+    public void Mesh_FillsTheDocumentedBounds(PrimitiveShape shape, MeshDetail detail)
     {
-        var mesh = PrimitiveMesh.Build(shape, coarse);
+        var mesh = PrimitiveMesh.Build(shape, detail);
         var min = mesh.Positions.Aggregate(new Vector3(float.MaxValue), Vector3.Min);
         var max = mesh.Positions.Aggregate(new Vector3(float.MinValue), Vector3.Max);
         var h = PrimitiveMesh.HalfExtents(shape);
@@ -36,9 +36,9 @@ public class PrimitiveMeshTests
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void EveryTriangle_FacesOutward_AndAgreesWithItsNormals(PrimitiveShape shape, bool coarse)
+    public void EveryTriangle_FacesOutward_AndAgreesWithItsNormals(PrimitiveShape shape, MeshDetail detail)
     {
-        var mesh = PrimitiveMesh.Build(shape, coarse);
+        var mesh = PrimitiveMesh.Build(shape, detail);
         Assert.True(mesh.TriangleCount > 0);
         Assert.All(mesh.Indices, i => Assert.InRange(i, 0, mesh.Positions.Count - 1));
         Assert.All(mesh.Normals, n => Assert.Equal(1f, n.Length(), 1e-4f));

@@ -31,6 +31,25 @@ public class UiPainterTests
     }
 
     [Theory]
+    [InlineData(0f)]
+    [InlineData(4f)]
+    [InlineData(12f)]
+    [InlineData(30f)]
+    [InlineData(85f)]
+    [InlineData(400f)]
+    public void CornerSegments_KeepEachChordWithinAQuarterPixel_WithNoMoreThanThat(float radius)
+    {
+        var segments = UiPainter.CornerSegments(radius);
+        Assert.InRange(segments, 4, 48);
+        // How far a chord's middle falls inside the arc, with this many segments and with one fewer.
+        static float Sag(float r, int n) => r * (1f - MathF.Cos(MathF.PI / 4f / n));
+        if (segments < 48)
+            Assert.True(Sag(radius, segments) <= 0.25f, $"{segments} segments stray {Sag(radius, segments):F3} px");
+        if (segments > 4)
+            Assert.True(Sag(radius, segments - 1) > 0.25f, $"{segments - 1} segments would do for {radius} px");
+    }
+
+    [Theory]
     [InlineData(HorizontalAlignment.Left, 100f)]
     [InlineData(HorizontalAlignment.Center, 150f)]
     [InlineData(HorizontalAlignment.Right, 200f)]

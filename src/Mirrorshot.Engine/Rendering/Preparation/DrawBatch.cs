@@ -18,7 +18,12 @@ public sealed class DrawBatch
     /// </summary>
     public const float CoarseBelowPixels = 40f;
 
-    // Per shape and detail (fine, coarse), as arrays: the copy loop reads them for every vertex of every frame.
+    /// <summary>Below this many pixels, with the tiny mesh: software GL pays for every triangle a small limb has.</summary>
+    public const float TinyBelowPixels = 12f;
+
+    private const int Details = 3;
+
+    // Per shape and detail, as arrays: the copy loop reads them for every vertex of every frame.
     private readonly Vector3[][] _positions;
     private readonly Vector3[][] _normals;
     private readonly Vector2[][] _texCoords;
@@ -31,16 +36,16 @@ public sealed class DrawBatch
     public DrawBatch()
     {
         var shapes = Enum.GetValues<PrimitiveShape>();
-        _positions = new Vector3[shapes.Length * 2][];
-        _normals = new Vector3[shapes.Length * 2][];
-        _texCoords = new Vector2[shapes.Length * 2][];
-        _indices = new ushort[shapes.Length * 2][];
+        _positions = new Vector3[shapes.Length * Details][];
+        _normals = new Vector3[shapes.Length * Details][];
+        _texCoords = new Vector2[shapes.Length * Details][];
+        _indices = new ushort[shapes.Length * Details][];
         foreach (var shape in shapes)
         {
-            foreach (var coarse in (ReadOnlySpan<bool>)[false, true])
+            foreach (var detail in Enum.GetValues<MeshDetail>())
             {
-                var mesh = PrimitiveMesh.Build(shape, coarse);
-                var k = (int)shape * 2 + (coarse ? 1 : 0);
+                var mesh = PrimitiveMesh.Build(shape, detail);
+                var k = (int)shape * Details + (int)detail;
                 _positions[k] = [.. mesh.Positions];
                 _normals[k] = [.. mesh.Normals];
                 _texCoords[k] = [.. mesh.TexCoords];
@@ -57,7 +62,7 @@ public sealed class DrawBatch
 
     /// <summary>
     /// Merges the items named by the three lists (indices into <paramref name="items"/>, each in the order it is to
-    /// be drawn); an item in more than one list has its vertices written once. Small shapes get coarse meshes:
+    /// be drawn); an item in more than one list has its vertices written once. Small shapes get coarser meshes:
     /// <paramref name="eye"/> is the camera's position and <paramref name="pixelsPerRadian"/> the view's height in
     /// pixels over its vertical field of view (in radians), near enough for judging sizes on screen.
     /// </summary>
@@ -86,7 +91,7 @@ public sealed class DrawBatch
     private void AddIndices(ReadOnlySpan<DrawItem> items, int index, int run)
     {
         ref readonly var item = ref items[index];
-        var shape = (int)item.Renderer.Shape * 2 + (IsSmall(item) ? 1 : 0);
+        var shape = (int)item.Renderer.Shape * Details + (int)DetailOf(item);
         var indices = _indices[shape];
         if (_chunkOf[index] < 0)
             AddVertices(item, shape, index);
@@ -107,11 +112,14 @@ public sealed class DrawBatch
             chunk.ShadowIndexCount += target.Length;
     }
 
-    /// <summary>Whether the item's bounding sphere is under <see cref="CoarseBelowPixels"/> in radius on screen.</summary>
-    private bool IsSmall(in DrawItem item)
+    /// <summary>The mesh for the item's bounding sphere's radius on screen (see <see cref="CoarseBelowPixels"/>).</summary>
+    private MeshDetail DetailOf(in DrawItem item)
     {
         var distance = Vector3.Distance(item.Centre, _eye);
-        return distance > item.Radius && item.Radius * _focal < CoarseBelowPixels * distance;
+        if (distance <= item.Radius)
+            return MeshDetail.Fine;
+        var pixels = item.Radius * _focal / distance;
+        return pixels < TinyBelowPixels ? MeshDetail.Tiny : pixels < CoarseBelowPixels ? MeshDetail.Coarse : MeshDetail.Fine;
     }
 
     private void AddVertices(in DrawItem item, int shape, int index)

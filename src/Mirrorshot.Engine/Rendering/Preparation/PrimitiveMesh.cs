@@ -13,11 +13,14 @@ public sealed class PrimitiveMesh
     private const int SphereRings = 10;
     private const int CapRings = 5;
 
-    // The coarse versions, for shapes a few dozen pixels across: their outline strays from the fine one's by
-    // under 4 % of the radius. Slices come in fours so the outline still touches the documented bounds.
+    // The coarser versions, for shapes a few dozen pixels across and for those a few pixels across. Slices come in
+    // fours so the outline still touches the documented bounds.
     private const int CoarseSlices = 12;
     private const int CoarseSphereRings = 6;
     private const int CoarseCapRings = 3;
+    private const int TinySlices = 8;
+    private const int TinySphereRings = 4;
+    private const int TinyCapRings = 2;
 
     private readonly int _slices = Slices;
 
@@ -48,11 +51,15 @@ public sealed class PrimitiveMesh
 
     /// <param name="shape">The shape.</param>
     /// <param name="coarse">Fewer triangles around turned shapes (boxes and planes are the same either way).</param>
-    public static PrimitiveMesh Build(PrimitiveShape shape, bool coarse = false)
+    public static PrimitiveMesh Build(PrimitiveShape shape, MeshDetail detail = MeshDetail.Fine)
     {
-        var mesh = new PrimitiveMesh(coarse ? CoarseSlices : Slices);
-        var sphereRings = coarse ? CoarseSphereRings : SphereRings;
-        var capRings = coarse ? CoarseCapRings : CapRings;
+        var (slices, sphereRings, capRings) = detail switch
+        {
+            MeshDetail.Coarse => (CoarseSlices, CoarseSphereRings, CoarseCapRings),
+            MeshDetail.Tiny => (TinySlices, TinySphereRings, TinyCapRings),
+            _ => (Slices, SphereRings, CapRings),
+        };
+        var mesh = new PrimitiveMesh(slices);
         switch (shape)
         {
             case PrimitiveShape.Box:

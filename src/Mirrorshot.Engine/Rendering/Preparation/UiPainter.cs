@@ -87,8 +87,21 @@ public sealed class UiPainter
         return Math.Min(radius, shorter * 0.5f) * 2f / shorter;
     }
 
-    /// <summary>Segments for a quarter circle of <paramref name="radius"/> pixels: one about every three pixels of arc.</summary>
-    public static int CornerSegments(float radius) => Math.Clamp((int)MathF.Ceiling(radius * MathF.PI / 6f), 4, 48);
+    /// <summary>
+    /// Segments for a quarter circle of <paramref name="radius"/> pixels: as few as keep each chord within a quarter
+    /// of a pixel of the arc, at least four (fewer asks the renderer to choose its own). Software GL pays for every
+    /// triangle, and a big round button cut every three pixels of arc was most of the interface's cost.
+    /// </summary>
+    public static int CornerSegments(float radius)
+    {
+        if (radius <= MaxChordDeviation)
+            return MinCornerSegments;
+        var step = 2f * MathF.Acos(1f - MaxChordDeviation / radius);
+        return Math.Clamp((int)MathF.Ceiling(MathF.PI * 0.5f / step), MinCornerSegments, 48);
+    }
+
+    private const float MaxChordDeviation = 0.25f;
+    private const int MinCornerSegments = 4;
 
     /// <summary>The left edge of a line <paramref name="lineWidth"/> wide in a box.</summary>
     public static float LineLeft(HorizontalAlignment alignment, float boxLeft, float boxWidth, float lineWidth) => alignment switch
