@@ -111,7 +111,8 @@ public static class LevelChecker
         var checkedNumbers = reports.Where(r => r.Shipped).Select(r => r.Number).ToHashSet();
         var others = stored.Levels.Where(l => l.Plans.Count > 0 && !checkedNumbers.Contains(l.Level))
             .Select(l => (LevelSource.Shipped(l.Level).Name, l.Plans[0]));
-        var shared = PlanShapes.Shared(reports.Where(r => r.Plans.Count > 0).Select(r => (r.Name, r.Plans[0])).Concat(others));
+        // A level named twice on the command line is one level, not two that share a shape.
+        var shared = PlanShapes.Shared(reports.Where(r => r.Plans.Count > 0).DistinctBy(r => r.Name).Select(r => (r.Name, r.Plans[0])).Concat(others));
         return [.. reports.Select(r => shared.Where(s => s.Levels.Contains(r.Name)).Select(s => (s.Shape, s.Levels)).FirstOrDefault() is ({ } shape, { } levels)
             ? r with { Failures = [.. r.Failures, new CheckFailure(CheckFailure.Shape,
                 $"its easiest plan has the shape of {string.Join(" and ", levels.Where(l => l != r.Name))}'s ({shape}); give one of them another")] }
