@@ -24,6 +24,14 @@ public sealed class StoredOutputTests
 
     private static string Title(int level, Plan plan) => Store.Title(level, plan);
 
+    [Fact]
+    public void TheStoredEasiestPlans_HaveAShapeEach()
+    {
+        var book = PlanBook.Load(Repository.PlansFile);
+
+        Assert.Empty(PlanShapes.Shared(book.Levels.Select(l => ($"level {l.Level}", l.Plans[0]))));
+    }
+
     [Theory]
     [InlineData("{ \"type\": \"LevelSpecificProperties\", \"numOfBullets\": 2 }")]
     [InlineData("{\n  \"type\": \"LevelSpecificProperties\",\n  \"parBullets\": 9, // stale\n  \"parBounces\": 9,\n  \"numOfBullets\": 2\n}")]

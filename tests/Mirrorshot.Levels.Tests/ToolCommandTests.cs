@@ -16,6 +16,21 @@ public sealed class ToolCommandTests
     }
 
     [Fact]
+    public void Check_ExitsWithOne_OnALevelWhoseEasiestPlanHasAShippedLevelsShape()
+    {
+        // A copy of level 3 is a level file of one's own, won the way level 3 is.
+        var folder = Directory.CreateTempSubdirectory("mirrorshot-level-").FullName;
+        var copy = Path.Combine(folder, "Again.json");
+        File.Copy(Path.Combine(Repository.LevelsFolder, "Level-3.json"), copy);
+
+        var (code, _, errors) = Run("check", "--fast", "--jobs", "1", copy);
+
+        Directory.Delete(folder, recursive: true);
+        Assert.Equal(1, code);
+        Assert.Contains("Again.json: shape: its easiest plan has the shape of level 3's (1 bounce(s), 2 kill(s))", errors);
+    }
+
+    [Fact]
     public void Check_OnPassingLevels_ExitsWithZero()
     {
         var (code, output, errors) = Run("check", "--fast", "--jobs", "1", "3");

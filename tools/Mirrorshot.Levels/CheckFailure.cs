@@ -11,4 +11,5 @@ public sealed record CheckFailure(string Rule, string Detail)
     public const string Par = "par";
     public const string Window = "window";
     public const string Stored = "stored";
+    public const string Shape = "shape";
 }

@@ -4,7 +4,7 @@ namespace Mirrorshot.Levels;
 
 /// <summary>
 /// A plan's shape, what a player would call the same puzzle twice: per shot, its bounces, how many red figures it
-/// takes and whether a mine's blast takes them. Levels whose easiest plans share a shape are worth telling apart.
+/// takes and whether a mine's blast takes them. No two levels' easiest plans may share one (<see cref="LevelChecker.WithShapes"/>).
 /// </summary>
 public static class PlanShapes
 {

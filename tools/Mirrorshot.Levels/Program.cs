@@ -37,15 +37,15 @@ solve.SetAction(async (parse, _) =>
     return reports.All(r => r.Plans.Count > 0) ? 0 : 1;
 });
 
-var check = new Command("check", "Check every level: winnable, not won straight ahead or near the start pose, no cheaper plan than its par, a window of a degree or more.")
+var check = new Command("check", "Check every level: winnable, not won straight ahead or near the start pose, no cheaper plan than its par, a window of a degree or more, an easiest plan of a shape no other level's has.")
 {
     levels, jobs, fast,
 };
 check.SetAction(async (parse, _) =>
 {
-    var reports = await LevelRunner.RunAll(Levels(parse.GetValue(levels)), parse.GetValue(fast) ? RunMode.Fast : RunMode.Check, parse.GetValue(jobs));
+    var run = await LevelRunner.RunAll(Levels(parse.GetValue(levels)), parse.GetValue(fast) ? RunMode.Fast : RunMode.Check, parse.GetValue(jobs));
+    var reports = LevelChecker.WithShapes(run, Repository.Root is null ? PlanBook.Empty : PlanBook.Load(Repository.PlansFile));
     Reports.Checks(reports);
-    Reports.SharedShapes(reports);
     Reports.Costs(reports);
     var failed = reports.SelectMany(r => r.Failures.Select(f => (r.Name, f))).ToList();
     foreach (var (name, f) in failed)

@@ -42,13 +42,6 @@ public static class Reports
         AnsiConsole.Write(table);
     }
 
-    /// <summary>Levels whose easiest plans have the same shape: a warning for the designer, not a failure.</summary>
-    public static void SharedShapes(IEnumerable<LevelReport> reports)
-    {
-        foreach (var (shape, levels) in PlanShapes.Shared(reports.Where(r => r.Plans.Count > 0).Select(r => (r.Name, r.Plans[0]))))
-            Console.Error.WriteLine($"shape: {string.Join(", ", levels)} share their easiest plan's shape ({shape})");
-    }
-
     public static void Costs(IReadOnlyList<LevelReport> reports)
     {
         var table = new Table().AddColumns("level", "seconds", "aims screened", "aims/s", "scene runs", "frames", "frames/s", "run seconds");

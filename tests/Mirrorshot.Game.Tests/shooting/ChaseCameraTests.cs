@@ -123,13 +123,13 @@ public sealed class ChaseCameraTests
         Assert.True(bullet.IsFlying);
     }
     /// <summary>
-    /// Shipped winning shots: level 6 kills three red figures, each after a bounce; level 9 kills one before any
-    /// bounce and ends the level on another, then bounces on.
+    /// Shipped winning shots: level 6 kills three red figures, each after a bounce; level 9's last shot kills one before
+    /// any bounce and ends the level on another, then bounces on (its first shot took the third red figure alone).
     /// </summary>
     [Theory]
-    [InlineData(6, 3)]
-    [InlineData(9, 2)]
-    public void AWinningShot_ShowsEveryKillAndTheCombo_InTheChaseView(int level, int kills)
+    [InlineData(6, 3, 3)]
+    [InlineData(9, 3, 2)]
+    public void AWinningShot_ShowsEveryKillAndTheCombo_InTheChaseView(int level, int kills, int combo)
     {
         var path = Path.Combine(ShippedLevelTests.RepositoryRoot(), "solutions", $"level-{level:00}-win.script");
         using var game = new GameHarness(new GameOptions { StartLevel = level });
@@ -147,7 +147,7 @@ public sealed class ChaseCameraTests
             label ??= game.Runtime.RootObjects.FirstOrDefault(r => r.Name == "Combo Label");
             if (label is { ActiveSelf: true })
             {
-                Assert.Equal(Bullet.ComboPrefix + kills, label.GetComponent<WorldText>()!.Text);
+                Assert.Equal(Bullet.ComboPrefix + combo, label.GetComponent<WorldText>()!.Text);
                 Assert.Equal("Bullet Camera", camera.Name);
                 Assert.True(ShotRange.InView(camera, label.Transform.Position, margin: 0.05f), $"the label at {camera.WorldToViewportPoint(label.Transform.Position)} in the view");
                 labelFrames++;
