@@ -89,7 +89,14 @@ internal static partial class ReplayComparison
             var a = i < game.Count ? game[i] : "(nothing)";
             var b = i < reference.Count ? reference[i] : "(nothing)";
             if (a != b)
-                return $"line {i + 1}: game \"{Shorten(a)}\", reference \"{Shorten(b)}\"";
+            {
+                // Shown from a little before the first character that differs, which in a long trace line is far in.
+                var at = 0;
+                while (at < a.Length && at < b.Length && a[at] == b[at])
+                    at++;
+                var from = Math.Max(0, at - 40);
+                return $"line {i + 1}, column {at + 1}: game \"{Shorten(a[from..])}\", reference \"{Shorten(b[from..])}\"";
+            }
         }
         return null;
     }
