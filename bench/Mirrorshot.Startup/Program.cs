@@ -24,6 +24,8 @@ internal static class Program
                 return StartupComparison.Run(args[1..]);
             case "warmup":
                 return WarmUpReport.Run(args[1..]);
+            case "replay":
+                return ReplayComparison.Run(args[1..]);
             default:
                 Console.Error.WriteLine(Usage);
                 return mode is "--help" or "-h" ? 0 : 2;
@@ -46,5 +48,8 @@ internal static class Program
           warmup --game EXE --script FILE [--level N] [--shot-at SECONDS] [--runs N]
                                      replay a script headless three times in one process and compare each
                                      frame from the 10th of the first (cold) pass with the later (steady) ones
+          replay --game EXE --reference EXE|DLL [--scripts DIR]
+                                     play every level-*.script in DIR (solutions) headless through both builds
+                                     and compare exit, log, shot trace, analytics and save; exit 1 on a difference
         """;
 }

@@ -54,18 +54,33 @@ public sealed class MeasuringTests : IDisposable
     private static string WithoutTimes(string line) =>
         System.Text.RegularExpressions.Regex.Replace(line, "\"(time|frame|utc)\":[^,}]*", "");
 
-    /// <summary>The shipped build is the published Release build: compiled ahead of time and run untiered.</summary>
+    /// <summary>
+    /// The shipped game is the published Release build compiled to native code, with the engine's and the game's
+    /// assemblies kept whole: without them the templates' reflection finds nothing, and only the shipped build fails.
+    /// Other published programs keep the untiered ahead-of-time build, so the start-up baselines are built as before.
+    /// </summary>
     [Fact]
-    public void TheReleasePublish_IsCompiledAheadOfTime_AndUntiered()
+    public void TheReleasePublish_OfTheGame_IsNative_AndKeepsTheReflectedAssembliesWhole()
     {
         var props = XDocument.Load(Path.Combine(Root, "Directory.Build.props"));
-        var publish = props.Root!.Elements("PropertyGroup")
-            .Single(g => (string?)g.Attribute("Condition") is { } c && c.Contains("_IsPublishing") && c.Contains("Release"));
-
+        var publish = props.Root!.Elements("PropertyGroup").Single(IsReleasePublish);
         Assert.Equal("true", (string?)publish.Element("PublishReadyToRun"));
         Assert.Equal("false", (string?)publish.Element("TieredCompilation"));
         Assert.Equal("false", (string?)publish.Element("SelfContained"));
         // Everyday builds keep tiering: they start faster with it.
         Assert.DoesNotContain(props.Root.Elements("PropertyGroup").Where(g => g != publish), g => g.Element("TieredCompilation") is not null);
+
+        var game = XDocument.Load(Path.Combine(Root, "src", "Mirrorshot", "Mirrorshot.csproj"));
+        var native = game.Root!.Elements("PropertyGroup").Single(IsReleasePublish);
+        Assert.Equal("true", (string?)native.Element("PublishAot"));
+        Assert.Equal("true", (string?)native.Element("SelfContained"));
+        var kept = game.Root.Elements("ItemGroup").Where(IsReleasePublish)
+            .SelectMany(g => g.Elements("TrimmerRootAssembly")).Select(e => (string?)e.Attribute("Include"));
+        Assert.Equal(["Mirrorshot.Engine", "Mirrorshot.Game"], kept.Order());
+        // Not in everyday builds: dotnet run, build and test stay on the JIT.
+        Assert.DoesNotContain(game.Root.Elements("PropertyGroup").Where(g => g != native), g => g.Element("PublishAot") is not null);
     }
+
+    private static bool IsReleasePublish(XElement group) =>
+        (string?)group.Attribute("Condition") is { } c && c.Contains("_IsPublishing") && c.Contains("Release");
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Mirrorshot.Engine;
 
@@ -474,7 +475,12 @@ public sealed class AnimationController : Component
         if (argument is null)
             return method.CreateDelegate<Action>(owner);
         var type = method.GetParameters()[0].ParameterType;
-        return (Action)s_bindArgument.MakeGenericMethod(type).Invoke(null, [owner, method, argument])!;
+        if (RuntimeFeature.IsDynamicCodeSupported)
+            return (Action)s_bindArgument.MakeGenericMethod(type).Invoke(null, [owner, method, argument])!;
+        // Compiled ahead of time there is no making a generic method for a type seen only now: the call goes
+        // through reflection, with its argument array made once.
+        object?[] arguments = [argument];
+        return () => method.Invoke(owner, arguments);
     }
 
     // The argument is bound once, so raising the event later allocates nothing.

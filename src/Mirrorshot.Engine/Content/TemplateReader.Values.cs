@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Numerics;
 using System.Reflection;
@@ -17,6 +18,10 @@ internal sealed partial class TemplateReader
     /// <paramref name="current"/> is the field's value now: a record written as an object changes only the
     /// fields it names, so an override keeps the shared template's other values.
     /// </summary>
+    // A field's type is only known at run time; keeping the constructors of the lists and event lists lets the
+    // ahead-of-time build make them for any element type the game uses.
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicConstructors, typeof(List<>))]
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicConstructors | DynamicallyAccessedMemberTypes.PublicMethods, typeof(EventList<>))]
     private object? ReadValue(Type type, JsonElement json, string path, object? current)
     {
         if (json.ValueKind == JsonValueKind.Null)
@@ -68,7 +73,7 @@ internal sealed partial class TemplateReader
         {
             RequireArray(json, path, "a list");
             var element = type.GetElementType()!;
-            var array = Array.CreateInstance(element, json.GetArrayLength());
+            var array = Array.CreateInstanceFromArrayType(type, json.GetArrayLength());
             var i = 0;
             foreach (var item in json.EnumerateArray())
             {
@@ -81,7 +86,7 @@ internal sealed partial class TemplateReader
         {
             RequireArray(json, path, "a list");
             var element = type.GetGenericArguments()[0];
-            var list = (IList)Activator.CreateInstance(type, json.GetArrayLength())!;
+            var list = (IList)Activator.CreateInstance(type)!;
             var i = 0;
             foreach (var item in json.EnumerateArray())
                 list.Add(ReadValue(element, item, $"{path}[{i++}]", null));

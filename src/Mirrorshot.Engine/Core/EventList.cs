@@ -11,6 +11,8 @@ public sealed class EventList : EventListBase<Action>
         foreach (var listener in Snapshot())
             listener();
     }
+
+    private protected override EventListBase<Action> CreateEmpty() => new EventList();
 }
 
 /// <summary>An event list whose listeners take one argument.</summary>
@@ -24,4 +26,6 @@ public sealed class EventList<T> : EventListBase<Action<T>>
         foreach (var listener in Snapshot())
             listener(argument);
     }
+
+    private protected override EventListBase<Action<T>> CreateEmpty() => new EventList<T>();
 }

@@ -3,7 +3,7 @@ using System.Reflection;
 namespace Mirrorshot.Engine;
 
 /// <summary>Shared machinery of <see cref="EventList"/> and <see cref="EventList{T}"/>.</summary>
-public abstract class EventListBase<TDelegate> where TDelegate : Delegate
+public abstract class EventListBase<TDelegate> : ICopiedEventList where TDelegate : Delegate
 {
     private readonly List<PersistentListener> _persistent = [];
     private readonly List<TDelegate> _listeners = [];
@@ -45,11 +45,16 @@ public abstract class EventListBase<TDelegate> where TDelegate : Delegate
         _persistent.Add(new PersistentListener(target, method));
     }
 
-    internal void CopyPersistentFrom(EventListBase<TDelegate> source, Func<Component, Component> remap)
+    object ICopiedEventList.CopyPersistent(Func<Component, Component> remap)
     {
-        foreach (var p in source._persistent)
-            _persistent.Add(p with { Target = remap(p.Target) });
+        var copy = CreateEmpty();
+        foreach (var p in _persistent)
+            copy._persistent.Add(p with { Target = remap(p.Target) });
+        return copy;
     }
+
+    /// <summary>A new list of this list's own type, with no listeners.</summary>
+    private protected abstract EventListBase<TDelegate> CreateEmpty();
 
     /// <summary>
     /// The code listeners as they stand when raising starts: a listener added or removed while the

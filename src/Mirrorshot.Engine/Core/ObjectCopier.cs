@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Mirrorshot.Engine;
@@ -130,6 +131,9 @@ internal static class ObjectCopier
         }
     }
 
+    // A list field's type is only known at run time; keeping List's constructors lets the ahead-of-time
+    // build make any list whose element type the game uses.
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicConstructors, typeof(List<>))]
     private static object? CopyValue(object? value, Dictionary<object, object> map)
     {
         switch (value)
@@ -140,11 +144,11 @@ internal static class ObjectCopier
                 return value is Delegate ? s_keep : value;
             case GameObject or Transform or Component:
                 return map.TryGetValue(value, out var mapped) ? mapped : value;
-            case EventList list:
-                return CopyEventList(list, new EventList(), map);
+            case ICopiedEventList list:
+                return list.CopyPersistent(c => map.TryGetValue(c, out var m) ? (Component)m : c);
             case Array array:
             {
-                var copy = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);
+                var copy = Array.CreateInstanceFromArrayType(array.GetType(), array.Length);
                 for (var i = 0; i < array.Length; i++)
                 {
                     var v = CopyValue(array.GetValue(i), map);
@@ -154,7 +158,7 @@ internal static class ObjectCopier
             }
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
             {
-                var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                var copy = (IList)Activator.CreateInstance(value.GetType())!;
                 foreach (var item in list)
                 {
                     var v = CopyValue(item, map);
@@ -166,8 +170,6 @@ internal static class ObjectCopier
         var type = value.GetType();
         if (type.IsValueType)
             return value;
-        if (IsGenericEventList(type))
-            return CopyGenericEventList(value, map);
         if (IsRecord(type))
         {
             var copy = MemberwiseCopy(value);
@@ -175,23 +177,6 @@ internal static class ObjectCopier
             return copy;
         }
         return s_keep;
-    }
-
-    private static bool IsGenericEventList(Type t) => t.IsGenericType && t.GetGenericTypeDefinition() == typeof(EventList<>);
-
-    private static EventList CopyEventList(EventList source, EventList target, Dictionary<object, object> map)
-    {
-        target.CopyPersistentFrom(source, c => map.TryGetValue(c, out var m) ? (Component)m : c);
-        return target;
-    }
-
-    private static object CopyGenericEventList(object source, Dictionary<object, object> map)
-    {
-        var target = Activator.CreateInstance(source.GetType())!;
-        var copyMethod = source.GetType().BaseType!.GetMethod(nameof(EventList.CopyPersistentFrom), BindingFlags.Instance | BindingFlags.NonPublic)!;
-        Func<Component, Component> remap = c => map.TryGetValue(c, out var m) ? (Component)m : c;
-        copyMethod.Invoke(target, [source, remap]);
-        return target;
     }
 
     private static readonly MethodInfo s_memberwiseClone = typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using Mirrorshot.Engine;
 
@@ -21,15 +22,7 @@ public sealed class AnalyticsJournal(string? dataDirectory, DebugLog log)
 
     public void Record(string service, string kind, string value, IReadOnlyDictionary<string, string> fields)
     {
-        var line = new Dictionary<string, object?>
-        {
-            ["service"] = service,
-            [kind] = value,
-        };
-        foreach (var (k, v) in fields)
-            line[k] = v;
-        line["utc"] = DateTime.UtcNow.ToString("O", CultureInfo.InvariantCulture);
-        var json = JsonSerializer.Serialize(line);
+        var json = Line(service, kind, value, fields, DateTime.UtcNow);
         log.Write($"Analytics {service}: {kind} {value} {string.Join(' ', fields.Values)}");
         if (_path is null)
             return;
@@ -45,5 +38,28 @@ public sealed class AnalyticsJournal(string? dataDirectory, DebugLog log)
             // Analytics must never stop the game, whatever the folder does (full, read-only, not a folder).
             log.Write($"Analytics journal unavailable: {e.Message}");
         }
+    }
+
+    // Written field by field: the values are all strings, and a plain writer needs no serializer to warm up or
+    // reflection that a natively compiled build would have to keep. A key given twice keeps its last value.
+    private static string Line(string service, string kind, string value, IReadOnlyDictionary<string, string> fields, DateTime utc)
+    {
+        var line = new Dictionary<string, string>
+        {
+            ["service"] = service,
+            [kind] = value,
+        };
+        foreach (var (k, v) in fields)
+            line[k] = v;
+        line["utc"] = utc.ToString("O", CultureInfo.InvariantCulture);
+        using var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer))
+        {
+            writer.WriteStartObject();
+            foreach (var (k, v) in line)
+                writer.WriteString(k, v);
+            writer.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
     }
 }

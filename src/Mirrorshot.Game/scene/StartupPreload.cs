@@ -1,13 +1,12 @@
 using System.Runtime.CompilerServices;
-using System.Text.Json;
 
 namespace Mirrorshot.Game;
 
 /// <summary>
 /// One-time start-up work that no scene state depends on, begun on worker threads so it runs while the host opens
-/// its window or loads the scene: synthesising the sound effects; the JSON writer's first use of the line type the
-/// analytics journal writes; a fresh record written and read back by the save's own writer and reader, so reading
-/// the player's save finds that code compiled. Whoever needs any of it first waits for the worker if it is still busy.
+/// its window or loads the scene: synthesising the sound effects; a fresh record written and read back by the save's
+/// own writer and reader, so reading the player's save finds that code compiled. Whoever needs any of it first waits
+/// for the worker if it is still busy.
 /// Nothing here touches a file or any state the game keeps.
 /// </summary>
 public static class StartupPreload
@@ -15,7 +14,6 @@ public static class StartupPreload
     public static void Begin()
     {
         ThreadPool.QueueUserWorkItem(static _ => RuntimeHelpers.RunClassConstructor(typeof(GameSounds).TypeHandle));
-        ThreadPool.QueueUserWorkItem(static _ => JsonSerializer.Serialize(new Dictionary<string, object?> { ["preload"] = "" }));
         ThreadPool.QueueUserWorkItem(static _ =>
         {
             using var stream = new MemoryStream();
