@@ -115,7 +115,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var sun = scene.Sun;
         var lightDirection = Vector3.Normalize(sun?.Transform.Forward ?? new Vector3(0.3f, -1f, 0.5f));
         var shadowMode = sun?.Shadows ?? ShadowMode.Off;
-        var fit = shadowMode == ShadowMode.Off ? null : _shadowFit.Fit(lightDirection, items, _visible.AsSpan(0, items.Length));
+        // A move the shadow's filter hides keeps the map: the box stays, and so does the map while no caster moves
+        // further. A hard edge shows half a texel; the soft filter spreads an edge over three texels.
+        var hideTexels = shadowMode == ShadowMode.Soft ? 1.5f : 0.5f;
+        var hold = _shadowMap.Size > 0 ? _shadowFit.Extent / _shadowMap.Size * hideTexels : 0f;
+        var fit = shadowMode == ShadowMode.Off ? null : _shadowFit.Fit(lightDirection, items, _visible.AsSpan(0, items.Length), hold);
         if (shadowMode == ShadowMode.Off)
         {
             // A quality level without shadows keeps no map.
@@ -124,22 +128,23 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
         if (fit is null)
             shadowMode = ShadowMode.Off;
-        IReadOnlyList<int> casters = fit is null ? [] : _shadowFit.Casters;
-        _batch.Build(items, _opaqueOrder.AsSpan(0, opaque), _transparentOrder.AsSpan(0, transparent), casters,
-            eye, pixelsPerRadian);
-        _buffers.Upload(_batch);
-        _parts?.End(FrameParts.Part.Prepare);
+        var drawShadowMap = false;
         if (fit is { } f)
         {
             var mapSize = ShadowFit.MapSize(_shadowMap.Size, _shadowFit.Extent, Vector3.Distance(eye, _shadowFit.Centre), pixelsPerRadian,
                 scene.Quality.Pipeline.ShadowMapSize);
             if (_shadowMap.Resize(mapSize))
                 _shadowCache.Invalidate();
-            var lightViewProjection = f.View * f.Projection;
-            // Nothing that casts moved, nor the sun: last frame's map still holds.
-            if (_shadowCache.NeedsDrawing(lightViewProjection, items, casters))
-                DrawShadowMap(lightViewProjection);
+            drawShadowMap = _shadowCache.NeedsDrawing(f.View * f.Projection, items, _shadowFit.Casters, _shadowFit.Extent / mapSize * hideTexels);
         }
+        // The casters go into the batch only for a frame that draws the map.
+        IReadOnlyList<int> casters = drawShadowMap ? _shadowFit.Casters : [];
+        _batch.Build(items, _opaqueOrder.AsSpan(0, opaque), _transparentOrder.AsSpan(0, transparent), casters,
+            eye, pixelsPerRadian);
+        _buffers.Upload(_batch);
+        _parts?.End(FrameParts.Part.Prepare);
+        if (drawShadowMap)
+            DrawShadowMap(fit!.Value.View * fit.Value.Projection);
         _parts?.End(FrameParts.Part.ShadowMap);
 
         var target = RenderScaling.TargetSize(width, height, scene.RenderScale);

@@ -29,6 +29,9 @@ internal static class Shaders
 
     // The vertices come in world space with their renderer's look (see the batch's vertex): one draw call takes
     // many renderers. The look is the same over each renderer's triangles, so it is not interpolated.
+    // The sun's view is orthographic, so a point's place in the shadow map is linear in the world position: it is
+    // worked out per vertex and interpolated, which under software GL spares every pixel a matrix product. Pushing
+    // the lookup off the surface along its normal keeps a lit face from shadowing itself.
     private const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -37,9 +40,12 @@ internal static class Shaders
         in vec4 vertexColor;
         in vec4 vertexTangent;
         uniform mat4 mvp;
+        uniform mat4 lightVP;
+        uniform float normalOffset;
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec2 fragTexCoord;
+        out vec3 fragShadow;
         flat out vec4 fragColor;
         flat out vec4 fragEmission;
 
@@ -50,6 +56,7 @@ internal static class Shaders
             fragNormal = vertexNormal;
             fragColor = vertexColor;
             fragEmission = vertexTangent;
+            fragShadow = (lightVP * vec4(vertexPosition + vertexNormal * normalOffset, 1.0)).xyz * 0.5 + 0.5;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -66,6 +73,7 @@ internal static class Shaders
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec2 fragTexCoord;
+        in vec3 fragShadow;
         flat in vec4 fragColor;     // linear rgb, alpha
         flat in vec4 fragEmission;  // linear rgb, patterned
         uniform vec3 lightDir;
@@ -74,18 +82,14 @@ internal static class Shaders
         uniform vec3 groundAmbient;
         uniform vec3 viewPos;
         uniform int shadowMode;
-        uniform mat4 lightVP;
         uniform sampler2DShadow shadowMap;
         uniform float shadowTexel;
-        uniform float normalOffset;
         out vec4 finalColor;
 
-        float sunVisibility(vec3 n, float ndl)
+        float sunVisibility(float ndl)
         {
             if (shadowMode == 0) return 1.0;
-            // Pushing the lookup off the surface along its normal keeps a lit face from shadowing itself.
-            vec4 p = lightVP * vec4(fragPosition + n * normalOffset, 1.0);
-            vec3 s = p.xyz / p.w * 0.5 + 0.5;
+            vec3 s = fragShadow;
             if (s.x <= 0.0 || s.x >= 1.0 || s.y <= 0.0 || s.y >= 1.0 || s.z >= 1.0) return 1.0;
             float depth = s.z - (0.0008 + 0.0015 * (1.0 - ndl));
             if (shadowMode == 1) return texture(shadowMap, vec3(s.xy, depth));
@@ -106,7 +110,7 @@ internal static class Shaders
             vec3 n = normalize(fragNormal);
             vec3 l = -normalize(lightDir);
             float ndl = max(dot(n, l), 0.0);
-            float sun = ndl > 0.0 ? sunVisibility(n, ndl) : 0.0;
+            float sun = ndl > 0.0 ? sunVisibility(ndl) : 0.0;
             vec3 albedo = fragColor.rgb;
             if (fragEmission.w > 0.5) albedo *= mix(1.0, 0.8, checker(fragTexCoord));
             vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);

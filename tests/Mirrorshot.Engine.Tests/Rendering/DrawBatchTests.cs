@@ -39,11 +39,14 @@ public class DrawBatchTests
         var box = PrimitiveMesh.Build(PrimitiveShape.Box);
         var sphere = PrimitiveMesh.Build(PrimitiveShape.Sphere, MeshDetail.Coarse);
         var capsule = PrimitiveMesh.Build(PrimitiveShape.Capsule, MeshDetail.Coarse);
-        // Each renderer's vertices once, whatever runs it is in.
-        Assert.Equal(box.Positions.Count + sphere.Positions.Count + capsule.Positions.Count, chunk.VertexCount);
+        var sphereShadow = PrimitiveMesh.Build(PrimitiveShape.Sphere, MeshDetail.Tiny);
+        var capsuleShadow = PrimitiveMesh.Build(PrimitiveShape.Capsule, MeshDetail.Tiny);
+        // Each renderer's vertices once, whatever runs it is in; a turned shape's shadow once more, a detail coarser.
+        Assert.Equal(box.Positions.Count + sphere.Positions.Count + capsule.Positions.Count
+            + sphereShadow.Positions.Count + capsuleShadow.Positions.Count, chunk.VertexCount);
         Assert.Equal(capsule.Indices.Count + box.Indices.Count, chunk.OpaqueIndexCount);
         Assert.Equal(sphere.Indices.Count, chunk.TransparentIndexCount);
-        Assert.Equal(box.Indices.Count + sphere.Indices.Count + capsule.Indices.Count, chunk.ShadowIndexCount);
+        Assert.Equal(box.Indices.Count + sphereShadow.Indices.Count + capsuleShadow.Indices.Count, chunk.ShadowIndexCount);
 
         // The opaque run starts with the capsule: its triangles lie within its world bounds, blue, lit from outside.
         var capsuleItem = items[2];
@@ -107,6 +110,7 @@ public class DrawBatchTests
         Assert.True(chunks.Length > 1);
         Assert.All(chunks, c => Assert.InRange(c.VertexCount, 1, BatchChunk.MaxVertices));
         Assert.All(chunks, c => Assert.All(c.Indices.ToArray(), i => Assert.True(i < c.VertexCount)));
-        Assert.Equal(chunks.Sum(c => c.OpaqueIndexCount), chunks.Sum(c => c.ShadowIndexCount));
+        // Every sphere casts, a detail coarser than it is drawn.
+        Assert.InRange(chunks.Sum(c => c.ShadowIndexCount), 1, chunks.Sum(c => c.OpaqueIndexCount) - 1);
     }
 }

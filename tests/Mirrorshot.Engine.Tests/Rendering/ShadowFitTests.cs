@@ -91,6 +91,28 @@ public class ShadowFitTests
         AssertInside(standing, box.Value.View * box.Value.Projection);
     }
 
+    [Fact]
+    public void ASmallMove_KeepsTheLastBox_ExactlyWhileWithinTheHold()
+    {
+        using var runtime = new Runtime();
+        Add(runtime, PrimitiveShape.Box, new(0, -0.25f, 0), new(12, 0.5f, 12));
+        var figure = Add(runtime, PrimitiveShape.Capsule, new(1, 1, 0), new(0.5f, 0.5f, 0.5f));
+        var light = Vector3.Transform(Vector3.UnitZ, Maths.Euler(55, 30, 0));
+        var fit = new ShadowFit();
+        var first = fit.Fit(light, Gather(runtime))!.Value;
+
+        figure.Transform.LocalPosition += new Vector3(0.003f, 0, 0);
+        var held = fit.Fit(light, Gather(runtime), holdWithin: 0.01f)!.Value;
+        Assert.Equal(first.Projection, held.Projection);
+        Assert.Equal(first.View, held.View);
+
+        // Further than the hold from the box it kept: a new box, which still holds the figure.
+        figure.Transform.LocalPosition += new Vector3(0.05f, 0, 0);
+        var moved = fit.Fit(light, Gather(runtime), holdWithin: 0.01f)!.Value;
+        Assert.NotEqual(first.Projection, moved.Projection);
+        AssertInside([figure], moved.View * moved.Projection);
+    }
+
     /// <summary>Every corner of every renderer's bounds lies inside the light's box.</summary>
     private static void AssertInside(IEnumerable<PrimitiveRenderer> renderers, Matrix4x4 lightViewProjection)
     {

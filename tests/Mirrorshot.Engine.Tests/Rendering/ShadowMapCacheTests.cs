@@ -53,6 +53,34 @@ public class ShadowMapCacheTests
         Assert.Equal(change == "caster added", cache.NeedsDrawing(light, list.Items, casters));
     }
 
+    [Fact]
+    public void MovesWithinTheTolerance_KeepTheMap_UntilTheyAddUpPastIt()
+    {
+        using var runtime = new Runtime();
+        var a = AddBox(runtime, new Vector3(0, 1, 0));
+        var list = new DrawList();
+        var cache = new ShadowMapCache();
+        List<int> casters = [0];
+        list.Gather(runtime.Rendering.Renderers);
+        Assert.True(cache.NeedsDrawing(Light, list.Items, casters, tolerance: 0.01f));
+
+        // Three steps of 4 mm: the first two stay within 1 cm of where the map drew it, the third does not.
+        var drawn = new List<bool>();
+        for (var step = 0; step < 3; step++)
+        {
+            a.Transform.LocalPosition += new Vector3(0.004f, 0, 0);
+            list.Gather(runtime.Rendering.Renderers);
+            drawn.Add(cache.NeedsDrawing(Light, list.Items, casters, tolerance: 0.01f));
+        }
+        Assert.Equal([false, false, true], drawn);
+
+        // A turn counts by how far its corners go: 0.01 rad swings a unit box's corners about 7 mm.
+        a.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.01f);
+        list.Gather(runtime.Rendering.Renderers);
+        Assert.False(cache.NeedsDrawing(Light, list.Items, casters, tolerance: 0.02f));
+        Assert.True(cache.NeedsDrawing(Light, list.Items, casters, tolerance: 0.002f));
+    }
+
     private static PrimitiveRenderer AddBox(Runtime runtime, Vector3 position)
     {
         var go = runtime.CreateObject("Box");

@@ -30,8 +30,11 @@ public sealed class DrawBatch
     private readonly ushort[][] _indices;
     private readonly List<BatchChunk> _chunks = [];
     private int _chunkCount;
+    // Where each item's vertices went (chunk, first vertex), for its own detail and for its shadow's.
     private int[] _chunkOf = new int[64];
     private int[] _baseOf = new int[64];
+    private int[] _shadowChunkOf = new int[64];
+    private int[] _shadowBaseOf = new int[64];
 
     public DrawBatch()
     {
@@ -62,7 +65,8 @@ public sealed class DrawBatch
 
     /// <summary>
     /// Merges the items named by the three lists (indices into <paramref name="items"/>, each in the order it is to
-    /// be drawn); an item in more than one list has its vertices written once. Small shapes get coarser meshes:
+    /// be drawn); an item in more than one list has its vertices written once, but for a turned shape's shadow, which
+    /// is cut one detail coarser (the light's view blurs its edge anyway). Small shapes get coarser meshes:
     /// <paramref name="eye"/> is the camera's position and <paramref name="pixelsPerRadian"/> the view's height in
     /// pixels over its vertical field of view (in radians), near enough for judging sizes on screen.
     /// </summary>
@@ -75,8 +79,11 @@ public sealed class DrawBatch
         {
             _chunkOf = new int[Math.Max(items.Length, _chunkOf.Length * 2)];
             _baseOf = new int[_chunkOf.Length];
+            _shadowChunkOf = new int[_chunkOf.Length];
+            _shadowBaseOf = new int[_chunkOf.Length];
         }
         Array.Fill(_chunkOf, -1, 0, items.Length);
+        Array.Fill(_shadowChunkOf, -1, 0, items.Length);
         foreach (var chunk in Chunks)
             chunk.Clear();
         _chunkCount = 0;
@@ -91,16 +98,25 @@ public sealed class DrawBatch
     private void AddIndices(ReadOnlySpan<DrawItem> items, int index, int run)
     {
         ref readonly var item = ref items[index];
-        var shape = (int)item.Renderer.Shape * Details + (int)DetailOf(item);
+        var detail = DetailOf(item);
+        var own = true;
+        if (run == ShadowRun && item.Renderer.Shape is not (PrimitiveShape.Box or PrimitiveShape.Plane) && detail != MeshDetail.Tiny)
+        {
+            detail++;
+            own = false;
+        }
+        var shape = (int)item.Renderer.Shape * Details + (int)detail;
         var indices = _indices[shape];
-        if (_chunkOf[index] < 0)
-            AddVertices(item, shape, index);
-        var chunk = _chunks[_chunkOf[index]];
+        var chunkOf = own ? _chunkOf : _shadowChunkOf;
+        var baseOf = own ? _baseOf : _shadowBaseOf;
+        if (chunkOf[index] < 0)
+            (chunkOf[index], baseOf[index]) = AddVertices(item, shape);
+        var chunk = _chunks[chunkOf[index]];
         var start = chunk.IndexCount;
         var need = start + indices.Length;
         if (chunk.IndexStore.Length < need)
             Array.Resize(ref chunk.IndexStore, Math.Max(need, chunk.IndexStore.Length * 2));
-        var baseVertex = _baseOf[index];
+        var baseVertex = baseOf[index];
         var target = chunk.IndexStore.AsSpan(start, indices.Length);
         for (var k = 0; k < target.Length; k++)
             target[k] = (ushort)(indices[k] + baseVertex);
@@ -122,7 +138,8 @@ public sealed class DrawBatch
         return pixels < TinyBelowPixels ? MeshDetail.Tiny : pixels < CoarseBelowPixels ? MeshDetail.Coarse : MeshDetail.Fine;
     }
 
-    private void AddVertices(in DrawItem item, int shape, int index)
+    /// <summary>Writes the item's vertices for a shape and detail; returns the chunk and the first vertex.</summary>
+    private (int Chunk, int Base) AddVertices(in DrawItem item, int shape)
     {
         var positions = _positions[shape];
         var normals = _normals[shape];
@@ -135,8 +152,7 @@ public sealed class DrawBatch
             _chunks[_chunkCount++].Clear();
         }
         var chunk = _chunks[_chunkCount - 1];
-        _chunkOf[index] = _chunkCount - 1;
-        _baseOf[index] = chunk.VertexCount;
+        var first = chunk.VertexCount;
         var need = chunk.VertexCount + count;
         if (chunk.VertexStore.Length < need)
             Array.Resize(ref chunk.VertexStore, Math.Min(BatchChunk.MaxVertices, Math.Max(need, chunk.VertexStore.Length * 2)));
@@ -164,6 +180,7 @@ public sealed class DrawBatch
             v.Emission = emission;
         }
         chunk.VertexCount = need;
+        return (_chunkCount - 1, first);
     }
 
     /// <summary>Colours are given as designers see them (sRGB); lighting adds up in linear light.</summary>

@@ -28,6 +28,7 @@ public sealed class ShadowFit
 
     private (Vector2 Min, Vector2 Max, float Near, float Far)[] _bounds = new (Vector2, Vector2, float, float)[64];
     private readonly List<int> _casters = [];
+    private (Vector3 Light, Vector2 Min, Vector2 Max, float Near, float Far)? _last;
 
     /// <summary>The side of the last fit's square across the light, in metres; 0 when it found nothing to cast.</summary>
     public float Extent { get; private set; }
@@ -40,9 +41,12 @@ public sealed class ShadowFit
 
     /// <summary>
     /// The light's view and projection, or null when no caster can shade a visible receiver. An item is visible
-    /// where <paramref name="visible"/> says so; every item is, when it is empty.
+    /// where <paramref name="visible"/> says so; every item is, when it is empty. While the box would move by no more
+    /// than <paramref name="holdWithin"/> metres at any side, the last fit's box is kept, matrices and all, so that a
+    /// shadow map drawn for it still holds (see <see cref="ShadowMapCache"/>); its margins are far wider than that.
     /// </summary>
-    public (Matrix4x4 View, Matrix4x4 Projection)? Fit(Vector3 lightDirection, ReadOnlySpan<DrawItem> items, ReadOnlySpan<bool> visible = default)
+    public (Matrix4x4 View, Matrix4x4 Projection)? Fit(Vector3 lightDirection, ReadOnlySpan<DrawItem> items, ReadOnlySpan<bool> visible = default,
+        float holdWithin = 0f)
     {
         _casters.Clear();
         Extent = 0f;
@@ -110,12 +114,23 @@ public sealed class ShadowFit
         var middle = (min + max) * 0.5f;
         min = middle - new Vector2(side * 0.5f);
         max = middle + new Vector2(side * 0.5f);
+        if (_last is { } last && last.Light == lightDirection && Within(last.Min, min, holdWithin) && Within(last.Max, max, holdWithin)
+            && MathF.Abs(last.Near - nearest) <= holdWithin && MathF.Abs(last.Far - farthest) <= holdWithin)
+        {
+            (min, max, nearest, farthest) = (last.Min, last.Max, last.Near, last.Far);
+            side = max.X - min.X;
+            middle = (min + max) * 0.5f;
+        }
+        _last = (lightDirection, min, max, nearest, farthest);
         Extent = side;
         Matrix4x4.Invert(view, out var toWorld);
         Centre = Vector3.Transform(new Vector3(middle, -(nearest + farthest) * 0.5f), toWorld);
         var projection = ViewMath.Orthographic(min.X, max.X, min.Y, max.Y, nearest - DepthMargin, farthest + DepthMargin);
         return (view, projection);
     }
+
+    private static bool Within(Vector2 a, Vector2 b, float tolerance) =>
+        MathF.Abs(a.X - b.X) <= tolerance && MathF.Abs(a.Y - b.Y) <= tolerance;
 
     /// <summary>
     /// The shadow map's size for a fit: texels about as fine as the screen's pixels where the shadows fall, a
