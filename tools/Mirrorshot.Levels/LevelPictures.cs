@@ -17,9 +17,7 @@ public static class LevelPictures
             log.WriteLine("picture needs a display to open the game's window; without one, run it under xvfb-run -a -s \"-screen 0 1280x720x24\"");
             return 2;
         }
-        var root = Repository.Root ?? throw new DirectoryNotFoundException("The repository (Mirrorshot.slnx) is not above the tool's folder or the working folder.");
-        var game = Path.Combine(root, "src", "Mirrorshot");
-        if (Run("dotnet", ["build", game, "-c", "Release", "-v", "quiet", "-nologo"], log) != 0)
+        if (BuildGame(log) is not { } game)
             return 1;
         Directory.CreateDirectory(folder);
         var book = PlanBook.Load(Repository.PlansFile);
@@ -37,8 +35,7 @@ public static class LevelPictures
             var data = Directory.CreateTempSubdirectory("mirrorshot-picture-");
             try
             {
-                var code = Run("dotnet", ["run", "--no-build", "-c", "Release", "--project", game, "--",
-                    "--level", level.ToString(CultureInfo.InvariantCulture), "--picture", shots,
+                var code = RunGame(game, ["--level", level.ToString(CultureInfo.InvariantCulture), "--picture", shots,
                     "--window", "1280x720", "--frames", "30", "--screenshot", file, "--data-dir", data.FullName], log);
                 if (code != 0 || !File.Exists(file))
                 {
@@ -55,6 +52,18 @@ public static class LevelPictures
         }
         return failed == 0 ? 0 : 1;
     }
+
+    /// <summary>Builds the game (Release) and returns its project folder, or null when the build failed.</summary>
+    public static string? BuildGame(TextWriter log)
+    {
+        var root = Repository.Root ?? throw new DirectoryNotFoundException("The repository (Mirrorshot.slnx) is not above the tool's folder or the working folder.");
+        var game = Path.Combine(root, "src", "Mirrorshot");
+        return Run("dotnet", ["build", game, "-c", "Release", "-v", "quiet", "-nologo"], log) == 0 ? game : null;
+    }
+
+    /// <summary>Runs the built game of <see cref="BuildGame"/> with these options; its exit code.</summary>
+    public static int RunGame(string game, IEnumerable<string> options, TextWriter log) =>
+        Run("dotnet", ["run", "--no-build", "-c", "Release", "--project", game, "--", .. options], log);
 
     private static int Run(string program, IEnumerable<string> arguments, TextWriter log)
     {

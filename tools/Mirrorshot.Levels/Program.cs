@@ -80,6 +80,32 @@ picture.SetAction(parse =>
     return LevelPictures.Draw(given, parse.GetValue(pictureFolder)!, Console.Out);
 });
 
+var sheetLevels = new Argument<int[]>("levels")
+{
+    Description = "Shipped level numbers; none for every shipped level.",
+    Arity = ArgumentArity.ZeroOrMore,
+};
+var sheetFolder = new Option<string>("--out")
+{
+    Description = "The folder levels-sheet.png and the portraits go to.",
+    DefaultValueFactory = _ => Path.Combine(Repository.Root ?? ".", "docs"),
+};
+var portraits = new Option<int[]>("--portrait")
+{
+    Description = "Levels also shot in a portrait window, as portrait-level-NN.png.",
+    AllowMultipleArgumentsPerToken = true,
+    DefaultValueFactory = _ => [],
+};
+var sheet = new Command("sheet", "Shoot every level as the player sees it, aimed for its first shot, and put the shots on one sheet (in a window; needs a display).")
+{
+    sheetLevels, sheetFolder, portraits,
+};
+sheet.SetAction(parse =>
+{
+    var given = parse.GetValue(sheetLevels) is { Length: > 0 } l ? l : [.. LevelSource.AllShipped().Select(s => s.Number)];
+    return ContactSheet.Make(given, parse.GetValue(portraits)!, parse.GetValue(sheetFolder)!, Console.Out);
+});
+
 var mode = new Option<string>("--mode") { Required = true };
 var report = new Option<string>("--report") { Required = true };
 var one = new Argument<string>("level");
@@ -93,7 +119,7 @@ work.SetAction(parse =>
     return 0;
 });
 
-var root = new RootCommand("The level tool: solves and checks Mirrorshot's levels on the real game, headless.") { solve, check, scripts, picture, work };
+var root = new RootCommand("The level tool: solves and checks Mirrorshot's levels on the real game, headless.") { solve, check, scripts, picture, sheet, work };
 var parsed = root.Parse(args);
 // A bad command line is exit code 2, as the game's own; 1 is a level that fails.
 var errors = parsed.Errors.Select(e => e.Message).ToList();
