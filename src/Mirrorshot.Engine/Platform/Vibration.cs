@@ -50,6 +50,9 @@ public sealed class Vibration
     /// <summary>Vibrates for <paramref name="milliseconds"/>.</summary>
     public void Vibrate(int milliseconds) => Shake(milliseconds, Amplitude);
 
+    /// <summary>Vibrates for <paramref name="milliseconds"/> at a strength of its own (the shake's largest offset), as for a blast.</summary>
+    public void Vibrate(int milliseconds, float amplitude) => Shake(milliseconds, amplitude);
+
     /// <summary>A short, light pulse, as for a hit.</summary>
     public void Pulse() => Shake(PulseMilliseconds, PulseAmplitude);
 

@@ -340,14 +340,18 @@ public sealed class Bullet : Component
         ragdoll.Throw(along * ThrowSpeed + new Vector3(0f, ThrowLift, 0f), spin);
     }
 
-    // The camera keeps the frame on the kill while the body flies, and the burst goes off at the body.
+    // The camera keeps the frame on the kill while the body flies, and the burst goes off at the body and rides
+    // along with its trunk: left where the body was hit, it would be behind the camera that follows the throw.
     private void ShowKill(Collider victim)
     {
         var bounds = victim.Bounds;
         var body = bounds.ClosestPoint(bulletTransform.Position) with { Y = bounds.Center.Y };
         _chase.Killed(body);
-        if (onDeadPs is not null)
-            Spawn(onDeadPs, body, Quaternion.Identity);
+        if (onDeadPs is null)
+            return;
+        var burst = Spawn(onDeadPs, body, Quaternion.Identity);
+        if (victim.GetComponent<AnimationToRagdoll>()?.rbBody is { } trunk)
+            burst.GetComponent<RideAlong>()?.Follow(trunk.Transform);
     }
 
     private void LevelManager_OnLevelEnd()

@@ -30,6 +30,11 @@ public sealed class ActivatableItem : Component
     public float upPower = 5f;
     public float totalPower = 10f;
 
+    /// <summary>The blast's shake of the view (with vibration on): how long, and how far the camera is thrown at first.</summary>
+    public int shakeMilliseconds = 450;
+
+    public float shakeAmplitude = 0.22f;
+
     // The preview and the blast share one query and one buffer, so what is lit is what dies.
     private readonly Collider[] _inReach = new Collider[BlastBufferSize];
 
@@ -68,6 +73,7 @@ public sealed class ActivatableItem : Component
         if (explosion is not null)
             Spawn(explosion, Transform.Position, Quaternion.Identity);
         _exploded?.Invoke();
+        Runtime.Vibration.Vibrate(shakeMilliseconds, shakeAmplitude);
         Explode();
         GameObject.SetActive(false);
     }

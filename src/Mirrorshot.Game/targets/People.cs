@@ -38,7 +38,9 @@ public class People : Component
 
     private const float TurnDegreesPerSecond = 500f;
     private const float ArrivedSquared = 0.1f;
-    private const float DeadSolidSeconds = 1.2f;
+    // The dead stay solid, in their darkened colours, for most of the time they lie there; a long fade would leave
+    // a see-through ghost on the table.
+    private const float DeadSolidSeconds = 2.6f;
 
     internal AnimationController? anim;
     public Material? select;
@@ -224,7 +226,7 @@ public class People : Component
         CancelCall(nameof(DelayWalk));
     }
 
-    // The body stays solid while it is thrown, and has faded out three seconds after the death.
+    // The body stays solid while it is thrown and lies, and has faded out three seconds after the death.
     private void FadeAway()
     {
         if (smr?.InstanceMaterial is { } own)

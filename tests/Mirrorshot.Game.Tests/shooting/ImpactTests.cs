@@ -31,6 +31,17 @@ public sealed class ImpactTests
         var bounds = range.Character("Bad 1").GetComponent<Collider>()!.Bounds;
         Assert.InRange(burst.Y, bounds.Min.Y, bounds.Max.Y);
 
+        // While it plays it rides along with the thrown body, so it stays where the chase camera looks.
+        var trunk = range.Character("Bad 1").GetComponent<AnimationToRagdoll>()!.rbBody!.Transform;
+        var burstObject = range.Spawned("Kill Burst")[0];
+        var offset = burst - trunk.Position;
+        range.Game.Step(20);
+        Assert.True(Vector3.Distance(trunk.Position, burst) > 0.3f, "the body was not thrown");
+        Assert.True(Vector3.Distance(burstObject.Transform.Position, trunk.Position + offset) < 1e-3f,
+            $"the burst at {burstObject.Transform.Position} was left behind the body at {trunk.Position}");
+        if (range.DrawingCamera == bullet.bulletCamera)
+            Assert.True(range.InView(burstObject.Transform.Position), "the burst left the chase view");
+
         // Later on, the chase still goes on after a bounce and the combo stays open for the rest of the flight.
         range.Game.Step(30);
         Assert.Equal(bounced, bullet.CameraFollows);

@@ -168,4 +168,69 @@ public sealed class MineTests : IDisposable
         Assert.Equal(20, lit.Length);
         Assert.Equal(lit, Dead(crowd));
     }
+
+    [Fact]
+    public void TheMinesLight_PulsesSlowly_FromFullToDimAndBack_AndOnlyItsOwn()
+    {
+        var mine = _scene.Mine(new Vector3(0, 0, -2));
+        var other = _scene.Mine(new Vector3(3, 0, -2));
+        _scene.Step();
+        var light = mine.Transform.Find("Light")!.GameObject;
+        var pulse = light.GetComponent<EmissionPulse>()!;
+        var look = light.GetComponent<PrimitiveRenderer>()!;
+        Assert.NotSame(look.Material, other.Transform.Find("Light")!.GameObject.GetComponent<PrimitiveRenderer>()!.Material);
+
+        // A whole period, frame by frame: full at its start and end, dimmest half-way, never dark.
+        var reds = new List<float>();
+        for (var frame = 0; frame <= (int)MathF.Round(pulse.Period * 60f); frame++)
+        {
+            reds.Add(look.Material!.Emission.R);
+            _scene.Step();
+        }
+        var full = reds.Max();
+        Assert.True(full > 0.5f, $"the light glows at most {full}");
+        Assert.InRange(reds.Min() / full, pulse.Low - 0.01f, pulse.Low + 0.01f);
+        Assert.InRange(reds.IndexOf(reds.Min()), reds.Count / 2 - 2, reds.Count / 2 + 2);
+        Assert.InRange(reds[^1] / full, 0.98f, 1f);
+        // Slow: no frame-to-frame jump of more than a tenth of its swing.
+        Assert.All(reds.Zip(reds.Skip(1)), p => Assert.True(MathF.Abs(p.First - p.Second) < 0.1f * full));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ABlast_ShakesTheView_OnlyWithVibrationOn_AndTheShakeDiesAway(bool vibration)
+    {
+        GlobalVariables.GameData.Settings.Vibration = vibration;
+        try
+        {
+            var mine = _scene.Mine(new Vector3(0, 0, -2));
+            _scene.Step();
+            var shake = _scene.Runtime.Vibration;
+
+            _scene.Detonate(mine);
+
+            Assert.Equal(vibration, shake.IsShaking);
+            var sizes = new List<float>();
+            for (var frame = 0; frame < 40; frame++)
+            {
+                sizes.Add(shake.ShakeOffset.Length());
+                _scene.Step();
+            }
+            if (!vibration)
+            {
+                Assert.All(sizes, s => Assert.Equal(0f, s));
+                return;
+            }
+            // Strong at first (well past a hit's pulse), weaker later, and nothing once it is over.
+            Assert.True(sizes.Take(5).Max() > shake.PulseAmplitude * 2f, $"the shake starts at {sizes.Take(5).Max()}");
+            Assert.True(sizes.Skip(15).Take(10).Max() < sizes.Take(5).Max());
+            Assert.False(shake.IsShaking);
+            Assert.Equal(Vector3.Zero, shake.ShakeOffset);
+        }
+        finally
+        {
+            GlobalVariables.GameData.Settings.Vibration = true;
+        }
+    }
 }
