@@ -48,10 +48,14 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly int _skyForwardLoc, _skyRightLoc, _skyUpLoc, _skyTopLoc, _skyHorizonLoc, _skyBottomLoc;
 
     private readonly FrameParts? _parts;
+    private readonly bool _multisampledSurface;
+    private readonly PostProcess _post = new();
 
-    public SceneRenderer(TextWriter? log = null, FrameParts? parts = null)
+    /// <param name="multisampledSurface">The window was opened multisampled: levels that multisample need no smoothing pass.</param>
+    public SceneRenderer(TextWriter? log = null, FrameParts? parts = null, bool multisampledSurface = false)
     {
         _parts = parts;
+        _multisampledSurface = multisampledSurface;
         _lit = Shaders.LoadLit();
         _depth = Shaders.LoadDepth();
         _sky = Shaders.LoadSky();
@@ -147,7 +151,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             DrawShadowMap(fit!.Value.View * fit.Value.Projection);
         _parts?.End(FrameParts.Part.ShadowMap);
 
-        var target = RenderScaling.TargetSize(width, height, scene.RenderScale);
+        // Smoothing reads the finished view, so a view at full scale is drawn into a texture of the window's size too.
+        var smooth = scene.Quality.Pipeline.SmoothsAfterDrawing(_multisampledSurface);
+        var target = RenderScaling.TargetSize(width, height, scene.RenderScale) ?? (smooth ? (width, height) : null);
         if (target is { } size)
         {
             UseSceneTarget(size.Width, size.Height);
@@ -194,8 +200,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         if (target is not null)
         {
             EndTextureMode();
-            var t = _sceneTarget.Texture;
-            DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+            _post.Present(_sceneTarget.Texture, width, height, smooth);
             _parts?.End(FrameParts.Part.Upscale);
         }
     }
@@ -426,6 +431,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     {
         _labels.Dispose();
         _textures.Dispose();
+        _post.Dispose();
         if (_sceneTarget.Id != 0)
             UnloadRenderTexture(_sceneTarget);
         _buffers.Dispose();

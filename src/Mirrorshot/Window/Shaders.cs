@@ -19,6 +19,8 @@ internal static class Shaders
 
     public static Shader LoadParticle() => Load(UnlitVertex, ParticleFragment);
 
+    public static Shader LoadSmoothing() => Load(UnlitVertex, SmoothingFragment);
+
     private static Shader Load(string vertex, string fragment)
     {
         var shader = LoadShaderFromMemory(vertex, fragment);
@@ -247,6 +249,47 @@ internal static class Shaders
             float r = length(fragTexCoord * 2.0 - 1.0);
             if (r > 1.0) discard;
             finalColor = vec4(fragColor.rgb, fragColor.a * smoothstep(1.0, 0.4, r));
+        }
+        """;
+
+    // Smooths the finished view's edges by their brightness. Four lookups half a texel off the pixel's corners
+    // (each blends 2x2 texels) find how bright the neighbourhood is and which way an edge runs; where it is flat,
+    // which under software GL spares most of the screen the rest, the pixel is kept. Elsewhere it is blended
+    // along the edge, two lookups near and two far, and the far pair is dropped where it leaves the
+    // neighbourhood's brightness (it crossed into another surface). texel is one source texel in texture units.
+    private const string SmoothingFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec2 texel;
+        out vec4 finalColor;
+
+        float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+
+        void main()
+        {
+            vec2 uv = fragTexCoord;
+            vec3 m = texture(texture0, uv).rgb;
+            float nw = luma(texture(texture0, uv + vec2(-0.5, -0.5) * texel).rgb);
+            float ne = luma(texture(texture0, uv + vec2(0.5, -0.5) * texel).rgb);
+            float sw = luma(texture(texture0, uv + vec2(-0.5, 0.5) * texel).rgb);
+            float se = luma(texture(texture0, uv + vec2(0.5, 0.5) * texel).rgb);
+            float lm = luma(m);
+            float lo = min(lm, min(min(nw, ne), min(sw, se)));
+            float hi = max(lm, max(max(nw, ne), max(sw, se)));
+            if (hi - lo < max(0.04, hi * 0.125))
+            {
+                finalColor = vec4(m, 1.0);
+                return;
+            }
+            vec2 dir = vec2((sw + se) - (nw + ne), (nw + sw) - (ne + se));
+            float reduce = max((nw + ne + sw + se) * (0.25 / 8.0), 1.0 / 128.0);
+            float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
+            dir = clamp(dir * scale, vec2(-8.0), vec2(8.0)) * texel;
+            vec3 a = 0.5 * (texture(texture0, uv - dir / 6.0).rgb + texture(texture0, uv + dir / 6.0).rgb);
+            vec3 b = 0.5 * a + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
+            float lb = luma(b);
+            finalColor = vec4(lb < lo || lb > hi ? a : b, 1.0);
         }
         """;
 }
