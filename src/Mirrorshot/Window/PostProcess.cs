@@ -10,10 +10,17 @@ namespace Mirrorshot;
 /// </summary>
 internal sealed unsafe class PostProcess : IDisposable
 {
+    /// <summary>Set to 0 to leave the view unsmoothed whatever the quality level, for measuring what the pass costs.</summary>
+    public const string Variable = "MIRRORSHOT_SMOOTH";
+
     private readonly Shader _smoothing = Shaders.LoadSmoothing();
     private readonly int _texelLoc;
 
     public PostProcess() => _texelLoc = GetShaderLocation(_smoothing, "texel");
+
+    /// <summary>Whether the environment leaves the smoothing to the quality level (anything but 0, off or false).</summary>
+    public static bool Allowed(Func<string, string?> environment) =>
+        environment(Variable)?.Trim().ToLowerInvariant() is not ("0" or "off" or "false");
 
     /// <summary>Draws <paramref name="view"/> (a render texture's colour, stored upside down) over the window.</summary>
     public void Present(Texture2D view, int width, int height, bool smooth)

@@ -53,13 +53,16 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     private readonly FrameParts? _parts;
     private readonly bool _multisampledSurface;
+    private readonly bool _smoothing;
     private readonly PostProcess _post = new();
 
     /// <param name="multisampledSurface">The window was opened multisampled: levels that multisample need no smoothing pass.</param>
-    public SceneRenderer(TextWriter? log = null, FrameParts? parts = null, bool multisampledSurface = false)
+    /// <param name="smoothing">Whether the quality level may smooth the view after drawing it.</param>
+    public SceneRenderer(TextWriter? log = null, FrameParts? parts = null, bool multisampledSurface = false, bool smoothing = true)
     {
         _parts = parts;
         _multisampledSurface = multisampledSurface;
+        _smoothing = smoothing;
         _lit = Shaders.LoadLit();
         _depth = Shaders.LoadDepth();
         _sky = Shaders.LoadSky();
@@ -160,7 +163,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _parts?.End(FrameParts.Part.ShadowMap);
 
         // Smoothing reads the finished view, so a view at full scale is drawn into a texture of the window's size too.
-        var smooth = scene.Quality.Pipeline.SmoothsAfterDrawing(_multisampledSurface);
+        var smooth = _smoothing && scene.Quality.Pipeline.SmoothsAfterDrawing(_multisampledSurface);
         var target = RenderScaling.TargetSize(width, height, scene.RenderScale) ?? (smooth ? (width, height) : null);
         if (target is { } size)
         {

@@ -265,11 +265,12 @@ internal static class Shaders
         }
         """;
 
-    // Smooths the finished view's edges by their brightness. Four lookups half a texel off the pixel's corners
-    // (each blends 2x2 texels) find how bright the neighbourhood is and which way an edge runs; where it is flat,
-    // which under software GL spares most of the screen the rest, the pixel is kept. Elsewhere it is blended
-    // along the edge, two lookups near and two far, and the far pair is dropped where it leaves the
-    // neighbourhood's brightness (it crossed into another surface). texel is one source texel in texture units.
+    // Smooths the finished view's edges by their brightness, from the pixel and its four neighbours (read
+    // without filtering, which software GL does cheaply). A pixel that stands out of its neighbours' mean
+    // against the local contrast (a step of an edge's staircase) is blended with the pair of neighbours across
+    // the edge, as far as it stands out; flat areas and faint changes are left alone. A view drawn below the
+    // window's size is smoothed at its own texels on the way up. Filtered lookups along
+    // the edge would smooth longer runs, but under software GL they cost twice the whole pass.
     private const string SmoothingFragment = """
         #version 330
         in vec2 fragTexCoord;
@@ -281,28 +282,25 @@ internal static class Shaders
 
         void main()
         {
-            vec2 uv = fragTexCoord;
-            vec3 m = texture(texture0, uv).rgb;
-            float nw = luma(texture(texture0, uv + vec2(-0.5, -0.5) * texel).rgb);
-            float ne = luma(texture(texture0, uv + vec2(0.5, -0.5) * texel).rgb);
-            float sw = luma(texture(texture0, uv + vec2(-0.5, 0.5) * texel).rgb);
-            float se = luma(texture(texture0, uv + vec2(0.5, 0.5) * texel).rgb);
-            float lm = luma(m);
-            float lo = min(lm, min(min(nw, ne), min(sw, se)));
-            float hi = max(lm, max(max(nw, ne), max(sw, se)));
-            if (hi - lo < max(0.04, hi * 0.125))
-            {
-                finalColor = vec4(m, 1.0);
-                return;
-            }
-            vec2 dir = vec2((sw + se) - (nw + ne), (nw + sw) - (ne + se));
-            float reduce = max((nw + ne + sw + se) * (0.25 / 8.0), 1.0 / 128.0);
-            float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
-            dir = clamp(dir * scale, vec2(-8.0), vec2(8.0)) * texel;
-            vec3 a = 0.5 * (texture(texture0, uv - dir / 6.0).rgb + texture(texture0, uv + dir / 6.0).rgb);
-            vec3 b = 0.5 * a + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
-            float lb = luma(b);
-            finalColor = vec4(lb < lo || lb > hi ? a : b, 1.0);
+            ivec2 p = ivec2(fragTexCoord / texel);
+            vec3 m = texelFetch(texture0, p, 0).rgb;
+            vec3 cn = texelFetch(texture0, p + ivec2(0, 1), 0).rgb;
+            vec3 cs = texelFetch(texture0, p - ivec2(0, 1), 0).rgb;
+            vec3 ce = texelFetch(texture0, p + ivec2(1, 0), 0).rgb;
+            vec3 cw = texelFetch(texture0, p - ivec2(1, 0), 0).rgb;
+            float lm = luma(m), n = luma(cn), s = luma(cs), e = luma(ce), w = luma(cw);
+            float lo = min(lm, min(min(n, s), min(e, w)));
+            float hi = max(lm, max(max(n, s), max(e, w)));
+            float range = hi - lo;
+            // How far the pixel stands out of its neighbours' mean, against the local contrast: a step of a
+            // staircase stands out, a pixel on a straight run of an edge does not.
+            float stand = clamp(abs(0.25 * (n + s + e + w) - lm) / max(range, 1e-4), 0.0, 1.0);
+            float amount = range < max(0.04, hi * 0.125) ? 0.0 : smoothstep(0.0, 1.0, stand);
+            // Blend across the edge only: with the pair of neighbours the brightness changes toward most.
+            bool across = abs(n + s - 2.0 * lm) > abs(e + w - 2.0 * lm);
+            vec3 pair = 0.5 * (across ? cn + cs : ce + cw);
+            // The filtered lookup is the texel itself at the window's size, and a smooth scaling-up below it.
+            finalColor = vec4(mix(texture(texture0, fragTexCoord).rgb, pair, amount), 1.0);
         }
         """;
 }
