@@ -231,8 +231,8 @@ public sealed class LevelManager : Component
             throw new TemplateException(file, "root.components", "a level needs a LevelSpecificProperties component on its root");
         if (template.GetComponent<LevelSpecificProperties>()!.sky is { Length: > 0 } sky && skyboxes.Length > 0
             && Array.Find(skyboxes, s => s.Name == sky) is null)
-            throw new TemplateException(file, "root.components.LevelSpecificProperties.sky",
-                $"no sky named \"{sky}\"; the skies are {string.Join(", ", skyboxes.Select(s => s.Name))}");
+            throw new TemplateException(file, "root.components",
+                $"the level's sky \"{sky}\" is none of the game's skies ({string.Join(", ", skyboxes.Select(s => s.Name))})");
         if (template.Transform.ChildCount == 0)
             throw new TemplateException(file, "root.children", "a level needs the pitch pivot as its first child");
         return Spawn(template);

@@ -22,8 +22,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     private static readonly Vector3 SkyAmbient = new(0.30f, 0.34f, 0.42f);
     private static readonly Vector3 GroundAmbient = new(0.14f, 0.12f, 0.11f);
-    // Metres from the eye: the table is always nearer than the start, the floor's edges further than the end.
-    private static readonly Vector2 FogRange = new(28f, 52f);
 
     private readonly Shader _lit;
     private readonly Shader _depth;
@@ -41,13 +39,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private float[] _opaqueKeys = new float[64];
     private bool[] _visible = new bool[64];
     private RenderTexture2D _sceneTarget;
-    private (Vector3 Top, Vector3 Horizon, Vector3 Bottom) _fog;
     private Matrix4x4 _savedProjection, _savedModelView;
 
     private readonly int _mvpLoc;
     private readonly int _lightDirLoc, _lightColorLoc, _skyLoc, _groundLoc, _viewPosLoc;
     private readonly int _shadowModeLoc, _lightVpLoc, _shadowMapLoc, _shadowTexelLoc, _normalOffsetLoc;
-    private readonly int _fogRangeLoc, _fogTopLoc, _fogHorizonLoc, _fogBottomLoc;
     private readonly int _depthMvpLoc;
     private readonly int _skyForwardLoc, _skyRightLoc, _skyUpLoc, _skyTopLoc, _skyHorizonLoc, _skyBottomLoc;
 
@@ -80,10 +76,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _shadowMapLoc = GetShaderLocation(_lit, "shadowMap");
         _shadowTexelLoc = GetShaderLocation(_lit, "shadowTexel");
         _normalOffsetLoc = GetShaderLocation(_lit, "normalOffset");
-        _fogRangeLoc = GetShaderLocation(_lit, "fogRange");
-        _fogTopLoc = GetShaderLocation(_lit, "fogTop");
-        _fogHorizonLoc = GetShaderLocation(_lit, "fogHorizon");
-        _fogBottomLoc = GetShaderLocation(_lit, "fogBottom");
         _depthMvpLoc = GetShaderLocation(_depth, "mvp");
         _skyForwardLoc = GetShaderLocation(_sky, "viewForward");
         _skyRightLoc = GetShaderLocation(_sky, "viewRight");
@@ -177,9 +169,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
 
         var sky = scene.Skybox;
-        _fog = sky is null
-            ? (ToVector(camera.Background), ToVector(camera.Background), ToVector(camera.Background))
-            : (ToVector(sky.Top), ToVector(sky.Horizon), ToVector(sky.Bottom));
         ClearBackground(ToRaylib(sky?.Horizon ?? camera.Background));
         var right = Vector3.Transform(Vector3.UnitX, rotation);
         var up = Vector3.Transform(Vector3.UnitY, rotation);
@@ -416,11 +405,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         SetVec3(_skyLoc, SkyAmbient);
         SetVec3(_groundLoc, GroundAmbient);
         SetVec3(_viewPosLoc, eye);
-        var fogRange = FogRange;
-        Rlgl.SetUniform(_fogRangeLoc, &fogRange, (int)ShaderUniformDataType.Vec2, 1);
-        SetVec3(_fogTopLoc, _fog.Top);
-        SetVec3(_fogHorizonLoc, _fog.Horizon);
-        SetVec3(_fogBottomLoc, _fog.Bottom);
         var m = (int)mode;
         Rlgl.SetUniform(_shadowModeLoc, &m, (int)ShaderUniformDataType.Int, 1);
         if (fit is not { } f)

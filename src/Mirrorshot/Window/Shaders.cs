@@ -68,7 +68,6 @@ internal static class Shaders
     // colour and emission over already linear: one conversion per renderer, not per pixel.
     // A tiled material (emission w = 1) gets a checker of its tiling, already in the surface coordinates,
     // filtered so distant tiles blend rather than shimmer.
-    // Far surfaces (the floor beneath the table) fade into the sky's colour behind them, so the world has no edge.
     // The shadow map compares in hardware with a bilinear filter: a hard lookup blends 2x2 texels, and the soft
     // one's four lookups half a texel apart cover 3x3 texels with tent weights.
     private const string LitFragment = """
@@ -87,10 +86,6 @@ internal static class Shaders
         uniform int shadowMode;
         uniform sampler2DShadow shadowMap;
         uniform float shadowTexel;
-        uniform vec2 fogRange;      // distances from the eye where the fade into the sky starts and ends
-        uniform vec3 fogTop;
-        uniform vec3 fogHorizon;
-        uniform vec3 fogBottom;
         out vec4 finalColor;
 
         float sunVisibility(float ndl)
@@ -126,15 +121,7 @@ internal static class Shaders
             float rim = edge * edge * edge * 0.35;
             vec3 c = albedo * (ambient + lightColor * ndl * sun) + skyAmbient * rim * (0.4 + 0.6 * albedo);
             c += fragEmission.rgb;
-            c = pow(c, vec3(1.0 / 2.2));
-            float d = length(viewPos - fragPosition);
-            if (d > fogRange.x)
-            {
-                float h = -v.y;
-                vec3 sky = h >= 0.0 ? mix(fogHorizon, fogTop, pow(h, 0.6)) : mix(fogHorizon, fogBottom, pow(-h, 0.6));
-                c = mix(c, sky, smoothstep(fogRange.x, fogRange.y, d));
-            }
-            finalColor = vec4(c, fragColor.a);
+            finalColor = vec4(pow(c, vec3(1.0 / 2.2)), fragColor.a);
         }
         """;
 
