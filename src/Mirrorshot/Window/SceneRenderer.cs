@@ -159,7 +159,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var target = RenderScaling.TargetSize(width, height, scene.RenderScale) ?? (smooth ? (width, height) : null);
         if (target is { } size)
         {
-            UseSceneTarget(size.Width, size.Height);
+            UseSceneTarget(size.Width, size.Height, size.Width != width || size.Height != height);
             BeginTextureMode(_sceneTarget);
         }
         else if (_sceneTarget.Id != 0)
@@ -271,14 +271,15 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
     }
 
-    private void UseSceneTarget(int width, int height)
+    private void UseSceneTarget(int width, int height, bool scaled)
     {
         if (_sceneTarget.Id != 0 && _sceneTarget.Texture.Width == width && _sceneTarget.Texture.Height == height)
             return;
         if (_sceneTarget.Id != 0)
             UnloadRenderTexture(_sceneTarget);
         _sceneTarget = LoadRenderTexture(width, height);
-        SetTextureFilter(_sceneTarget.Texture, TextureFilter.Bilinear);
+        // At the window's own size each pixel reads its own texel: unfiltered reads cost software GL less.
+        SetTextureFilter(_sceneTarget.Texture, scaled ? TextureFilter.Bilinear : TextureFilter.Point);
     }
 
     private void DrawShadowMap(Matrix4x4 lightViewProjection)

@@ -81,10 +81,7 @@ public sealed class ShadowFit
             anySeen = true;
             seenMin = Vector2.Min(seenMin, b.Min);
             seenMax = Vector2.Max(seenMax, b.Max);
-            // What casts no shadow and lies beyond the casters (a floor far below) needs no depth in the map: past
-            // its far side a point is lit, and the depth range stays fine for what is near.
-            if (item.Renderer.CastShadows)
-                farthest = MathF.Max(farthest, b.Far);
+            farthest = MathF.Max(farthest, b.Far);
         }
         if (!anySeen)
             return null;
