@@ -2,7 +2,7 @@ namespace Mirrorshot.Engine;
 
 /// <summary>
 /// The renderer's settings for one quality level: how finely the sun's shadows are sampled, whether edges are
-/// multisampled, and the fraction of the window's resolution the 3D view is drawn at. The render scale is the one
+/// multisampled or smoothed after drawing, and the fraction of the window's resolution the 3D view is drawn at. The render scale is the one
 /// value games change at run time; the rest is the platform's own configuration.
 /// </summary>
 public sealed class RenderPipelineAsset : DataAsset
@@ -12,11 +12,12 @@ public sealed class RenderPipelineAsset : DataAsset
 
     private int _shadowMapSize = 2048;
 
-    public RenderPipelineAsset(string name, int shadowMapSize, bool multisampling)
+    public RenderPipelineAsset(string name, int shadowMapSize, bool multisampling, bool smoothEdges = false)
     {
         Name = name;
         ShadowMapSize = shadowMapSize;
         Multisampling = multisampling;
+        SmoothEdges = smoothEdges;
     }
 
     /// <summary>Fraction of the window's resolution the 3D view is drawn at (1 = full; see <see cref="RenderScaling"/>).</summary>
@@ -36,4 +37,13 @@ public sealed class RenderPipelineAsset : DataAsset
     /// that when they open it, from what the graphics device affords).
     /// </summary>
     public bool Multisampling { get; set; }
+
+    /// <summary>
+    /// Whether the finished view is smoothed by one pass over its pixels (edges found by their brightness) where
+    /// multisampling does not already smooth them. It costs a pass over the window, whatever the scene holds.
+    /// </summary>
+    public bool SmoothEdges { get; set; }
+
+    /// <summary>Whether the view gets the smoothing pass on a window whose surface is or is not multisampled.</summary>
+    public bool SmoothsAfterDrawing(bool multisampledSurface) => SmoothEdges && !(Multisampling && multisampledSurface);
 }

@@ -19,9 +19,10 @@ public sealed class RenderQuality
         Levels =
         [
             new RenderPipelineAsset(LevelNames[0], shadowMapSize: 512, multisampling: false),
-            new RenderPipelineAsset(LevelNames[1], shadowMapSize: 1024, multisampling: false),
-            new RenderPipelineAsset(LevelNames[2], shadowMapSize: 2048, multisampling: false),
-            new RenderPipelineAsset(LevelNames[3], shadowMapSize: 2048, multisampling: true),
+            // Above the lowest level a pass over the finished view smooths the edges that multisampling does not.
+            new RenderPipelineAsset(LevelNames[1], shadowMapSize: 1024, multisampling: false, smoothEdges: true),
+            new RenderPipelineAsset(LevelNames[2], shadowMapSize: 2048, multisampling: false, smoothEdges: true),
+            new RenderPipelineAsset(LevelNames[3], shadowMapSize: 2048, multisampling: true, smoothEdges: true),
         ];
         // Until a game chooses, everything is drawn at its best.
         _level = Levels.Count - 1;

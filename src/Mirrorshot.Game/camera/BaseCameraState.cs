@@ -30,6 +30,12 @@ public abstract class BaseCameraState : DataAsset
     /// <summary>Rate (per second) toward <see cref="deafultFOV"/>; designer range 0.01..5.</summary>
     [FieldRange(0.01, 5)] public float defaultFOVChangeSpeed = 1f;
 
+    /// <summary>
+    /// Whether the level's framing keeps the rifle in view with the table. Without it the view is centred on the
+    /// table alone and comes nearer: the menu's orbit shows the figures, not the rifle below them.
+    /// </summary>
+    public bool frameRifle = true;
+
     /// <summary>The local position the pivot is drawn to.</summary>
     public Vector3 posOffset;
 

@@ -32,12 +32,20 @@ public sealed class LevelCameraSetup : Component
     private static readonly Vector3[] s_rifleExtent = [new(0f, 0.3f, 0.1f), new(0f, 0.05f, 1.3f)];
 
     private readonly Vector3[] _points = new Vector3[2 * RimSamples + s_rifleExtent.Length];
+    private readonly Vector3[] _corners = new Vector3[8];
+    private Vector2 _boxMin, _boxMax;
+    private float _top;
     private Transform? _yaw;
     private float _radius, _low, _high;
     private bool _measured;
+    private bool _withRifle = true;
+    private SmoothCamera? _rig;
 
-    /// <summary>The points the target camera keeps in view this frame, in world space; empty until a level is measured.</summary>
-    public ReadOnlySpan<Vector3> Points => _measured ? _points : [];
+    /// <summary>
+    /// The points the target camera keeps in view this frame, in world space (the rifle's among them while the
+    /// rig's behaviour frames it); empty until a level is measured.
+    /// </summary>
+    public ReadOnlySpan<Vector3> Points => !_measured ? [] : _withRifle ? _points : _corners;
 
     /// <summary>The middle of <see cref="Points"/>' box: what the target camera looks at.</summary>
     public Vector3 Centre { get; private set; }
@@ -53,13 +61,12 @@ public sealed class LevelCameraSetup : Component
             || level.GetComponent<LevelSpecificProperties>() is not { rotAround: { } yaw } properties)
             return;
         Measure(level, yaw);
+        _rig = TargetRig?.GameObject.GetComponent<SmoothCamera>();
+        if (_rig is not null)
+            UseLevelBehaviours(_rig, properties.cameraStates);
         Refresh();
         if (TargetRig is not null)
-        {
             TargetRig.Position = Centre;
-            if (TargetRig.GameObject.GetComponent<SmoothCamera>() is { } rig)
-                UseLevelBehaviours(rig, properties.cameraStates);
-        }
         SetUpFreeCamera(properties.Properties ?? DefaultProperties);
     }
 
@@ -76,6 +83,9 @@ public sealed class LevelCameraSetup : Component
         _radius = 0f;
         _low = float.PositiveInfinity;
         _high = float.NegativeInfinity;
+        _boxMin = new Vector2(float.PositiveInfinity);
+        _boxMax = new Vector2(float.NegativeInfinity);
+        _top = float.NegativeInfinity;
         foreach (var collider in level.GetComponentsInChildren<Collider>())
         {
             if (collider.IsTrigger)
@@ -91,12 +101,22 @@ public sealed class LevelCameraSetup : Component
                     : bounds.Center + bounds.Extents * sign;
                 var local = yaw.InverseTransformPoint(world);
                 _radius = MathF.Max(_radius, MathF.Sqrt(local.X * local.X + local.Z * local.Z));
+                _boxMin = Vector2.Min(_boxMin, new Vector2(local.X, local.Z));
+                _boxMax = Vector2.Max(_boxMax, new Vector2(local.X, local.Z));
                 _low = MathF.Min(_low, local.Y);
                 _high = MathF.Max(_high, local.Y);
+                if (collider.GameObject.Layer == GameConstants.GroundLayer)
+                    _top = MathF.Max(_top, local.Y);
             }
         }
         if (float.IsInfinity(_low))
+        {
             _low = _high = 0f;
+            _boxMin = _boxMax = Vector2.Zero;
+        }
+        // The table's own top, where there is one; the figures and walls stand up from it into the margins.
+        if (float.IsInfinity(_top))
+            _top = _high;
         _yaw = yaw;
         _measured = true;
     }
@@ -115,12 +135,18 @@ public sealed class LevelCameraSetup : Component
             _points[n++] = World(rim with { Y = _high });
         }
         TableCentre = World(new Vector3(0f, _high, 0f));
+        for (var corner = 0; corner < _corners.Length; corner++)
+            _corners[corner] = _yaw.TransformPoint(new Vector3((corner & 1) == 0 ? _boxMin.X : _boxMax.X,
+                (corner & 2) == 0 ? _low : _top, (corner & 4) == 0 ? _boxMin.Y : _boxMax.Y));
         foreach (var offset in s_rifleExtent)
             _points[n++] = Rifle is null ? TableCentre : Rifle.TransformPoint(offset);
 
+        // Before the rig's first frame its behaviour is still the first entry of its table, the main menu's.
+        var behaviour = _rig is null ? null : _rig.cameraState ?? (_rig.cameraStates.Length > 0 ? _rig.cameraStates[0].cameraState : null);
+        _withRifle = behaviour?.frameRifle ?? true;
         var min = new Vector3(float.PositiveInfinity);
         var max = new Vector3(float.NegativeInfinity);
-        foreach (var p in _points)
+        foreach (var p in Points)
         {
             min = Vector3.Min(min, p);
             max = Vector3.Max(max, p);

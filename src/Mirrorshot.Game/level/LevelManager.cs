@@ -38,6 +38,9 @@ public sealed class LevelManager : Component
     public Sniper? sniper;
     public LevelErrorCard? errorCard;
     public SkyMaterial[] skyboxes = [];
+
+    /// <summary>How many of the first <see cref="skyboxes"/> the levels that name no sky take in turn; 0 for all of them.</summary>
+    public int skiesInTurn;
     private List<BadPeople> badPeoples = [];
     private List<GoodPeople> goodPeoples = [];
     internal bool gameFailed;
@@ -144,7 +147,10 @@ public sealed class LevelManager : Component
         pitch.LocalPosition = pitch.LocalPosition with { Y = 6.5f };
 
         if (skyboxes.Length > 0)
-            Runtime.Rendering.Skybox = skyboxes[_levelIndex % skyboxes.Length];
+        {
+            var inTurn = skiesInTurn > 0 ? Math.Min(skiesInTurn, skyboxes.Length) : skyboxes.Length;
+            Runtime.Rendering.Skybox = Array.Find(skyboxes, s => s.Name == properties.sky) ?? skyboxes[_levelIndex % inTurn];
+        }
 
         if (properties.peopleParent is { } people)
         {
@@ -223,6 +229,10 @@ public sealed class LevelManager : Component
         // What the rest of the level set-up relies on, checked before anything is spawned.
         if (template.GetComponent<LevelSpecificProperties>() is null)
             throw new TemplateException(file, "root.components", "a level needs a LevelSpecificProperties component on its root");
+        if (template.GetComponent<LevelSpecificProperties>()!.sky is { Length: > 0 } sky && skyboxes.Length > 0
+            && Array.Find(skyboxes, s => s.Name == sky) is null)
+            throw new TemplateException(file, "root.components",
+                $"the level's sky \"{sky}\" is none of the game's skies ({string.Join(", ", skyboxes.Select(s => s.Name))})");
         if (template.Transform.ChildCount == 0)
             throw new TemplateException(file, "root.children", "a level needs the pitch pivot as its first child");
         return Spawn(template);

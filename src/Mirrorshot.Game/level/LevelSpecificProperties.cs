@@ -16,6 +16,9 @@ public sealed class LevelSpecificProperties : Component
     /// <summary>One line of help for a player who is stuck; empty for none.</summary>
     public string hint = "";
 
+    /// <summary>The name of the sky the level is played under (one of the game's skies, "sky-dusk"); empty for the next in turn.</summary>
+    public string sky = "";
+
     /// <summary>The fewest bullets any winning plan of this level fires, as the level tool found; 0 when not worked out.</summary>
     [FieldRange(0, 20)] public int parBullets;
 

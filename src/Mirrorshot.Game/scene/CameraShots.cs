@@ -18,7 +18,7 @@ public static class CameraShots
 
     public static BaseCameraState[] Create() =>
     [
-        new RotatorCamera { Name = MenuOrbit, rotateSpeed = 7f, angleLerpSpeed = 1.5f, rotateOffset = new(24f, 0f, 0f) },
+        new RotatorCamera { Name = MenuOrbit, rotateSpeed = 7f, angleLerpSpeed = 1.5f, rotateOffset = new(12f, 0f, 0f), frameRifle = false },
         new SimpleFollow { Name = BehindRifle, followSpeed = 3f, lookSpeed = 3f, lookOffset = new(PlayPitch, 0f, 0f) },
         new FollowRotatorCamera
         {

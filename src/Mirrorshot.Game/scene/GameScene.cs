@@ -73,6 +73,7 @@ public static class GameScene
         level.confetti = confetti;
         level.sniper = sniper;
         level.skyboxes = [.. Palette.Skies];
+        level.skiesInTurn = Palette.SkiesInTurn;
 
         var ui = Screens.Build(roots, sniper);
         level.errorCard = LevelErrorCard.Build(roots);

@@ -19,6 +19,9 @@ public static class Palette
     [
         new("ground", Color.FromBytes(0xee, 0xe2, 0xc6)) { TextureScale = new(6, 6) },
         new("ground-dark", Color.FromBytes(0xc9, 0xb8, 0x94)),
+        // A dark wooden rim frames the light top; the plain floor far below is darker, so the table stands out.
+        new("table-rim", Color.FromBytes(0x6e, 0x4c, 0x36)),
+        new("floor", Color.FromBytes(0x86, 0x80, 0x78)),
         new("mirror", Color.FromBytes(0x9e, 0xe6, 0xf5)) { Emission = new Color(0.08f, 0.16f, 0.2f) },
         new("mirror-frame", Color.FromBytes(0x3a, 0x46, 0x5c)),
         new("wall", Color.FromBytes(0xb7, 0x8f, 0x73)),
@@ -57,7 +60,10 @@ public static class Palette
     public static Material Get(string name) =>
         Materials.FirstOrDefault(m => m.Name == name) ?? throw new ArgumentException($"No material named \"{name}\".", nameof(name));
 
-    /// <summary>The level skies, one per template in turn.</summary>
+    /// <summary>
+    /// The level skies: the first five one per template in turn, the rest for levels that name them (a storm over
+    /// the mines, a twilight for the halls of mirrors, a sunset for the finales).
+    /// </summary>
     public static readonly SkyMaterial[] Skies =
     [
         new("sky-morning", Color.FromBytes(0x4f, 0x8f, 0xe0), Color.FromBytes(0xcf, 0xe8, 0xf7), Color.FromBytes(0x9f, 0xb3, 0xc2)),
@@ -65,5 +71,11 @@ public static class Palette
         new("sky-mint", Color.FromBytes(0x2e, 0x9c, 0x8f), Color.FromBytes(0xd8, 0xf5, 0xe1), Color.FromBytes(0x8d, 0xb8, 0xa8)),
         new("sky-noon", Color.FromBytes(0x1f, 0x6f, 0xd1), Color.FromBytes(0xa9, 0xd8, 0xff), Color.FromBytes(0x7d, 0x96, 0xad)),
         new("sky-rose", Color.FromBytes(0xd1, 0x5b, 0x8a), Color.FromBytes(0xff, 0xd9, 0xc7), Color.FromBytes(0xa8, 0x7d, 0x8d)),
+        new("sky-storm", Color.FromBytes(0x3b, 0x47, 0x59), Color.FromBytes(0xc2, 0xc9, 0xcc), Color.FromBytes(0x5f, 0x67, 0x6d)),
+        new("sky-twilight", Color.FromBytes(0x1f, 0x2a, 0x5a), Color.FromBytes(0x9d, 0xaf, 0xe0), Color.FromBytes(0x4a, 0x50, 0x70)),
+        new("sky-sunset", Color.FromBytes(0x45, 0x2e, 0x6e), Color.FromBytes(0xff, 0xae, 0x66), Color.FromBytes(0x80, 0x5c, 0x5a)),
     ];
+
+    /// <summary>How many of <see cref="Skies"/> the levels that name none take in turn.</summary>
+    public const int SkiesInTurn = 5;
 }

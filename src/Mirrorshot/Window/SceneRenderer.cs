@@ -48,10 +48,17 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly int _skyForwardLoc, _skyRightLoc, _skyUpLoc, _skyTopLoc, _skyHorizonLoc, _skyBottomLoc;
 
     private readonly FrameParts? _parts;
+    private readonly bool _multisampledSurface;
+    private readonly bool _smoothing;
+    private readonly PostProcess _post = new();
 
-    public SceneRenderer(TextWriter? log = null, FrameParts? parts = null)
+    /// <param name="multisampledSurface">The window was opened multisampled: levels that multisample need no smoothing pass.</param>
+    /// <param name="smoothing">Whether the quality level may smooth the view after drawing it.</param>
+    public SceneRenderer(TextWriter? log = null, FrameParts? parts = null, bool multisampledSurface = false, bool smoothing = true)
     {
         _parts = parts;
+        _multisampledSurface = multisampledSurface;
+        _smoothing = smoothing;
         _lit = Shaders.LoadLit();
         _depth = Shaders.LoadDepth();
         _sky = Shaders.LoadSky();
@@ -147,10 +154,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             DrawShadowMap(fit!.Value.View * fit.Value.Projection);
         _parts?.End(FrameParts.Part.ShadowMap);
 
-        var target = RenderScaling.TargetSize(width, height, scene.RenderScale);
+        // Smoothing reads the finished view, so a view at full scale is drawn into a texture of the window's size too.
+        var smooth = _smoothing && scene.Quality.Pipeline.SmoothsAfterDrawing(_multisampledSurface);
+        var target = RenderScaling.TargetSize(width, height, scene.RenderScale) ?? (smooth ? (width, height) : null);
         if (target is { } size)
         {
-            UseSceneTarget(size.Width, size.Height);
+            UseSceneTarget(size.Width, size.Height, size.Width != width || size.Height != height);
             BeginTextureMode(_sceneTarget);
         }
         else if (_sceneTarget.Id != 0)
@@ -194,8 +203,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         if (target is not null)
         {
             EndTextureMode();
-            var t = _sceneTarget.Texture;
-            DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+            _post.Present(_sceneTarget.Texture, width, height, smooth);
             _parts?.End(FrameParts.Part.Upscale);
         }
     }
@@ -263,14 +271,15 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
     }
 
-    private void UseSceneTarget(int width, int height)
+    private void UseSceneTarget(int width, int height, bool scaled)
     {
         if (_sceneTarget.Id != 0 && _sceneTarget.Texture.Width == width && _sceneTarget.Texture.Height == height)
             return;
         if (_sceneTarget.Id != 0)
             UnloadRenderTexture(_sceneTarget);
         _sceneTarget = LoadRenderTexture(width, height);
-        SetTextureFilter(_sceneTarget.Texture, TextureFilter.Bilinear);
+        // At the window's own size each pixel reads its own texel: unfiltered reads cost software GL less.
+        SetTextureFilter(_sceneTarget.Texture, scaled ? TextureFilter.Bilinear : TextureFilter.Point);
     }
 
     private void DrawShadowMap(Matrix4x4 lightViewProjection)
@@ -426,6 +435,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     {
         _labels.Dispose();
         _textures.Dispose();
+        _post.Dispose();
         if (_sceneTarget.Id != 0)
             UnloadRenderTexture(_sceneTarget);
         _buffers.Dispose();

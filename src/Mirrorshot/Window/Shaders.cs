@@ -19,6 +19,8 @@ internal static class Shaders
 
     public static Shader LoadParticle() => Load(UnlitVertex, ParticleFragment);
 
+    public static Shader LoadSmoothing() => Load(UnlitVertex, SmoothingFragment);
+
     private static Shader Load(string vertex, string fragment)
     {
         var shader = LoadShaderFromMemory(vertex, fragment);
@@ -247,6 +249,45 @@ internal static class Shaders
             float r = length(fragTexCoord * 2.0 - 1.0);
             if (r > 1.0) discard;
             finalColor = vec4(fragColor.rgb, fragColor.a * smoothstep(1.0, 0.4, r));
+        }
+        """;
+
+    // Smooths the finished view's edges by their brightness, from the pixel and its four neighbours (read
+    // without filtering, which software GL does cheaply). A pixel that stands out of its neighbours' mean
+    // against the local contrast (a step of an edge's staircase) is blended with the pair of neighbours across
+    // the edge, as far as it stands out; flat areas and faint changes are left alone. A view drawn below the
+    // window's size is smoothed at its own texels on the way up. Filtered lookups along
+    // the edge would smooth longer runs, but under software GL they cost twice the whole pass.
+    private const string SmoothingFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec2 texel;
+        out vec4 finalColor;
+
+        float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+
+        void main()
+        {
+            ivec2 p = ivec2(fragTexCoord / texel);
+            vec3 m = texelFetch(texture0, p, 0).rgb;
+            vec3 cn = texelFetch(texture0, p + ivec2(0, 1), 0).rgb;
+            vec3 cs = texelFetch(texture0, p - ivec2(0, 1), 0).rgb;
+            vec3 ce = texelFetch(texture0, p + ivec2(1, 0), 0).rgb;
+            vec3 cw = texelFetch(texture0, p - ivec2(1, 0), 0).rgb;
+            float lm = luma(m), n = luma(cn), s = luma(cs), e = luma(ce), w = luma(cw);
+            float lo = min(lm, min(min(n, s), min(e, w)));
+            float hi = max(lm, max(max(n, s), max(e, w)));
+            float range = hi - lo;
+            // How far the pixel stands out of its neighbours' mean, against the local contrast: a step of a
+            // staircase stands out, a pixel on a straight run of an edge does not.
+            float stand = clamp(abs(0.25 * (n + s + e + w) - lm) / max(range, 1e-4), 0.0, 1.0);
+            float amount = range < max(0.04, hi * 0.125) ? 0.0 : smoothstep(0.0, 1.0, stand);
+            // Blend across the edge only: with the pair of neighbours the brightness changes toward most.
+            bool across = abs(n + s - 2.0 * lm) > abs(e + w - 2.0 * lm);
+            vec3 pair = 0.5 * (across ? cn + cs : ce + cw);
+            // The filtered lookup is the texel itself at the window's size, and a smooth scaling-up below it.
+            finalColor = vec4(mix(texture(texture0, fragTexCoord).rgb, pair, amount), 1.0);
         }
         """;
 }

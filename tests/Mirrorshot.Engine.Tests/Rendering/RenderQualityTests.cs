@@ -17,6 +17,23 @@ public class RenderQualityTests
     }
 
     [Theory]
+    // The lowest level is left jagged; above it the smoothing pass stands in wherever multisampling does not
+    // smooth: on every surface for the levels without it, and on a plain surface for the one with it.
+    [InlineData(0, false, false)]
+    [InlineData(0, true, false)]
+    [InlineData(1, false, true)]
+    [InlineData(2, true, true)]
+    [InlineData(3, false, true)]
+    [InlineData(3, true, false)]
+    public void TheSmoothingPass_IsChosenByLevel_WhereMultisamplingDoesNotSmooth(int level, bool multisampledSurface, bool smooths)
+    {
+        var quality = new RenderQuality { QualityLevel = level };
+        Assert.Equal(smooths, quality.Pipeline.SmoothsAfterDrawing(multisampledSurface));
+        quality.Pipeline.SmoothEdges = false;
+        Assert.False(quality.Pipeline.SmoothsAfterDrawing(multisampledSurface));
+    }
+
+    [Theory]
     [InlineData(0, 0)]
     [InlineData(2, 2)]
     [InlineData(-1, 0)]

@@ -50,6 +50,52 @@ public sealed class CameraFramingTests
         AssertTableInView(game, "play, turned");
     }
 
+    [Theory]
+    [InlineData(1, 1280, 720)]
+    [InlineData(10, 1280, 720)]
+    [InlineData(8, 1280, 720)]
+    [InlineData(10, 720, 1280)]
+    public void TheMenuOrbit_ShowsTheFiguresLarge_AndPlayStillFramesTheRifle(int level, int width, int height)
+    {
+        // Framed with the rifle, as the play view is, the figures stood 51 to 69 px tall in the middle.
+        const float leastPixels = 78f;
+        using var game = new GameHarness(GameOptions.Default with { StartLevel = level }, screenWidth: width, screenHeight: height);
+        game.Step();
+        // The framing eases and the orbit turns: every figure's height on screen over the first eight seconds.
+        var heights = new List<float>();
+        for (var i = 0; i < 8; i++)
+        {
+            game.Step(60);
+            foreach (var figure in LevelManager.Instance.BadPeoples.Cast<Component>().Concat(LevelManager.Instance.GoodPeoples))
+                heights.Add(PixelsTall(game, figure.GameObject, height));
+        }
+        heights.Sort();
+        var median = heights[heights.Count / 2];
+        Assert.True(median >= leastPixels, $"figures are {heights[0]:F0} to {heights[^1]:F0} px tall in the menu, {median:F0} px in the middle");
+
+        GameStateManager.Instance.ChangeState(GameStates.PLAYING);
+        game.Step(240);
+        AssertInView(game, game.Runtime.Find<Sniper>()!.shootPoint!.Position, "the rifle's muzzle in play");
+    }
+
+    /// <summary>The height on screen, in pixels, of everything drawn for a figure.</summary>
+    private static float PixelsTall(GameHarness game, GameObject figure, int screenHeight)
+    {
+        var camera = game.Runtime.Rendering.MainCamera!;
+        float low = float.MaxValue, high = float.MinValue;
+        foreach (var renderer in figure.GetComponentsInChildren<PrimitiveRenderer>())
+        {
+            for (var corner = 0; corner < 8; corner++)
+            {
+                var local = new Vector3((corner & 1) - 0.5f, ((corner >> 1) & 1) - 0.5f, ((corner >> 2) & 1) - 0.5f);
+                var y = camera.WorldToViewportPoint(renderer.Transform.TransformPoint(local)).Y;
+                low = MathF.Min(low, y);
+                high = MathF.Max(high, y);
+            }
+        }
+        return (high - low) * screenHeight;
+    }
+
     [Fact]
     public void APortraitWindow_StandsTheCameraFurtherBack()
     {

@@ -26,6 +26,10 @@ public sealed class LevelErrorTests : IDisposable
             "Levels/Level-1.json: root.children: a level needs the pitch pivot as its first child"
         },
         {
+            $$"""{ "name": "Level-1", "components": [{ "type": "LevelSpecificProperties", "numOfBullets": 2, "sky": "sky-mars" }], {{Pivot}} }""",
+            "Levels/Level-1.json: root.components: the level's sky \"sky-mars\" is none of the game's skies (sky-morning, sky-dusk, sky-mint, sky-noon, sky-rose, sky-storm, sky-twilight, sky-sunset)"
+        },
+        {
             $$"""{ "name": "Level-1", {{Pivot}} }""",
             "Levels/Level-1.json: root.components: a level needs a LevelSpecificProperties component on its root"
         },
