@@ -36,4 +36,16 @@ public sealed class RenderPipelineAsset : DataAsset
     /// that when they open it, from what the graphics device affords).
     /// </summary>
     public bool Multisampling { get; set; }
+
+    /// <summary>
+    /// Texels of a mirror's reflection per pixel its glass covers on screen; 0 draws no reflections, and the glass
+    /// shows a glossy sheen instead.
+    /// </summary>
+    public float ReflectionScale { get; set; }
+
+    /// <summary>
+    /// How many reflections a frame draws at most (coplanar mirrors share one); the largest on screen go first,
+    /// the rest show the sheen. Each costs a render pass over what the mirror sees.
+    /// </summary>
+    public int MaxReflections { get; set; }
 }

@@ -19,9 +19,9 @@ public sealed class RenderQuality
         Levels =
         [
             new RenderPipelineAsset(LevelNames[0], shadowMapSize: 512, multisampling: false),
-            new RenderPipelineAsset(LevelNames[1], shadowMapSize: 1024, multisampling: false),
-            new RenderPipelineAsset(LevelNames[2], shadowMapSize: 2048, multisampling: false),
-            new RenderPipelineAsset(LevelNames[3], shadowMapSize: 2048, multisampling: true),
+            new RenderPipelineAsset(LevelNames[1], shadowMapSize: 1024, multisampling: false) { ReflectionScale = 0.5f, MaxReflections = 2 },
+            new RenderPipelineAsset(LevelNames[2], shadowMapSize: 2048, multisampling: false) { ReflectionScale = 0.75f, MaxReflections = 3 },
+            new RenderPipelineAsset(LevelNames[3], shadowMapSize: 2048, multisampling: true) { ReflectionScale = 1f, MaxReflections = 4 },
         ];
         // Until a game chooses, everything is drawn at its best.
         _level = Levels.Count - 1;

@@ -148,6 +148,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _parts?.End(FrameParts.Part.ShadowMap);
 
         var target = RenderScaling.TargetSize(width, height, scene.RenderScale);
+        var drawnSize = target ?? (width, height);
+        DrawReflections(scene, items, camera, eye, view, projection, drawnSize, pixelsPerRadian, sun, lightDirection, time);
         if (target is { } size)
         {
             UseSceneTarget(size.Width, size.Height);
@@ -172,6 +174,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
         EndOpaque();
+        DrawGlass(eye, drawnSize);
         _parts?.End(FrameParts.Part.Opaque);
         DrawLines(scene.Lines, eye, time, opaque: true);
         _parts?.End(FrameParts.Part.Lines);
@@ -426,6 +429,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     {
         _labels.Dispose();
         _textures.Dispose();
+        DisposeReflections();
         if (_sceneTarget.Id != 0)
             UnloadRenderTexture(_sceneTarget);
         _buffers.Dispose();
