@@ -5,17 +5,17 @@ using static Raylib_cs.Raylib;
 
 namespace Mirrorshot;
 
-// Mirrors: each reflection chosen by MirrorReflections is drawn into a texture of its own from the mirrored camera
-// before the view's target opens (texture passes cannot nest), with the opaque scene it sees, the lines and the
-// sky; the glass is then drawn over, looking its reflection up at its own screen position. A quality level without
+// Mirrors: each reflection chosen by MirrorReflections is drawn from the mirrored camera into its part of one shared
+// texture before the view's target opens (texture passes cannot nest), with the opaque scene it sees, the lines and
+// the sky; the glass is then drawn over, looking its reflection up at its own screen position. A quality level without
 // reflections, and glass past its cap, shows a sheen over the glass's colour instead.
 internal sealed unsafe partial class SceneRenderer
 {
     private readonly MirrorReflections _mirrors = new();
     private readonly List<(DrawBatch Batch, BatchBuffers Buffers)> _reflectionBatches = [];
-    private readonly List<RenderTexture2D> _reflectionTargets = [];
+    private RenderTexture2D _reflectionTarget;
     private Shader _glass;
-    private int _glassRectLoc, _glassViewportLoc, _glassReflectsLoc;
+    private int _glassRectLoc, _glassPartLoc, _glassViewportLoc, _glassReflectsLoc;
 
     /// <summary>
     /// Chooses this frame's reflections and draws each into its texture; call after the frame's draw list is
@@ -28,7 +28,13 @@ internal sealed unsafe partial class SceneRenderer
         _mirrors.Plan(items, _visible.AsSpan(0, items.Length), eye, view, projection, target.Width, target.Height,
             pipeline.ReflectionScale, pipeline.MaxReflections);
         var reflections = _mirrors.Reflections;
+        if (reflections.Length == 0)
+        {
+            _parts?.End(FrameParts.Part.Reflections);
+            return;
+        }
         var sky = scene.Skybox;
+        var texture = UseReflectionTarget(_mirrors.TextureWidth, _mirrors.TextureHeight);
         for (var k = 0; k < reflections.Length; k++)
         {
             ref readonly var r = ref reflections[k];
@@ -38,10 +44,15 @@ internal sealed unsafe partial class SceneRenderer
             // Meshes as fine as the reflection's texels need, which are the screen's pixels times the scale.
             batch.Build(items, _mirrors.Drawn(k), [], [], r.Eye, pixelsPerRadian * pipeline.ReflectionScale);
             buffers.Upload(batch);
-            var texture = UseReflectionTarget(k, r.Width, r.Height);
-
-            BeginTextureMode(texture);
-            ClearBackground(ToRaylib(sky?.Horizon ?? camera.Background));
+        }
+        BeginTextureMode(texture);
+        ClearBackground(ToRaylib(sky?.Horizon ?? camera.Background));
+        for (var k = 0; k < reflections.Length; k++)
+        {
+            ref readonly var r = ref reflections[k];
+            var (batch, buffers) = _reflectionBatches[k];
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.Viewport(r.X, r.Y, r.Width, r.Height);
             BeginScenePass(r.View, r.Projection);
             // Mirrored twice over (the eye's z and the glass), the winding is the world's again: cull back faces.
             Rlgl.SetCullFace(1);
@@ -59,8 +70,8 @@ internal sealed unsafe partial class SceneRenderer
                 DrawReflectedSky(sky, camera, r, target.Width / (float)target.Height);
             DrawLines(scene.Lines, r.Eye, time, opaque: false);
             EndScenePass();
-            EndTextureMode();
         }
+        EndTextureMode();
         _parts?.End(FrameParts.Part.Reflections);
     }
 
@@ -137,17 +148,20 @@ internal sealed unsafe partial class SceneRenderer
             var material = _drawList.Items[g.Item].Renderer.Material;
             var tint = material?.Color ?? Mirrorshot.Engine.Color.White;
             var reflects = g.Reflection >= 0 ? 1 : 0;
-            var rect = Vector4.Zero;
+            Vector4 rect = default, part = default;
             var texture = Rlgl.GetTextureIdDefault();
             if (reflects == 1)
             {
                 ref readonly var r = ref reflections[g.Reflection];
                 rect = new Vector4(r.Min, r.Max.X - r.Min.X, r.Max.Y - r.Min.Y);
-                texture = _reflectionTargets[g.Reflection].Texture.Id;
+                var size = new Vector2(_reflectionTarget.Texture.Width, _reflectionTarget.Texture.Height);
+                part = new Vector4(r.X / size.X, r.Y / size.Y, r.Width / size.X, r.Height / size.Y);
+                texture = _reflectionTarget.Texture.Id;
             }
             // Uniforms apply to whatever the batch holds: send the last glass first.
             Rlgl.DrawRenderBatchActive();
             SetShaderValue(_glass, _glassRectLoc, rect, ShaderUniformDataType.Vec4);
+            SetShaderValue(_glass, _glassPartLoc, part, ShaderUniformDataType.Vec4);
             SetShaderValue(_glass, _glassReflectsLoc, reflects, ShaderUniformDataType.Int);
             // A hair toward the camera, so the face drawn over does not fight the batch's own for depth; far less
             // than the frame stands proud of the glass.
@@ -167,19 +181,23 @@ internal sealed unsafe partial class SceneRenderer
         Rlgl.EnableBackfaceCulling();
     }
 
-    private RenderTexture2D UseReflectionTarget(int index, int width, int height)
+    /// <summary>
+    /// The shared reflection texture, at least <paramref name="width"/> by <paramref name="height"/>: it grows as the
+    /// frames ask, and is made again smaller only when it holds over four times what a frame needs, so a moving
+    /// camera does not remake it every frame.
+    /// </summary>
+    private RenderTexture2D UseReflectionTarget(int width, int height)
     {
-        while (_reflectionTargets.Count <= index)
-            _reflectionTargets.Add(default);
-        var t = _reflectionTargets[index];
-        if (t.Id != 0 && t.Texture.Width == width && t.Texture.Height == height)
+        var t = _reflectionTarget;
+        if (t.Id != 0 && t.Texture.Width >= width && t.Texture.Height >= height
+            && (long)t.Texture.Width * t.Texture.Height <= 4L * width * height)
             return t;
         if (t.Id != 0)
             UnloadRenderTexture(t);
         t = LoadRenderTexture(width, height);
         SetTextureFilter(t.Texture, TextureFilter.Bilinear);
         SetTextureWrap(t.Texture, TextureWrap.Clamp);
-        _reflectionTargets[index] = t;
+        _reflectionTarget = t;
         return t;
     }
 
@@ -189,16 +207,16 @@ internal sealed unsafe partial class SceneRenderer
         if (!IsShaderValid(_glass))
             throw new InvalidOperationException("The glass shader did not compile; the renderer's log above says why.");
         _glassRectLoc = GetShaderLocation(_glass, "reflectionRect");
+        _glassPartLoc = GetShaderLocation(_glass, "texturePart");
         _glassViewportLoc = GetShaderLocation(_glass, "viewport");
         _glassReflectsLoc = GetShaderLocation(_glass, "reflects");
     }
 
     private void DisposeReflections()
     {
-        foreach (var t in _reflectionTargets)
-            if (t.Id != 0)
-                UnloadRenderTexture(t);
-        _reflectionTargets.Clear();
+        if (_reflectionTarget.Id != 0)
+            UnloadRenderTexture(_reflectionTarget);
+        _reflectionTarget = default;
         foreach (var (_, buffers) in _reflectionBatches)
             buffers.Dispose();
         _reflectionBatches.Clear();
@@ -232,7 +250,8 @@ internal sealed unsafe partial class SceneRenderer
         in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform sampler2D texture0;
-        uniform vec4 reflectionRect;    // normalised device coordinates: lower left (xy), size (zw)
+        uniform vec4 reflectionRect;    // the screen it covers, in normalised device coordinates: lower left (xy), size (zw)
+        uniform vec4 texturePart;       // its part of the shared texture, in texture coordinates: lower left (xy), size (zw)
         uniform vec2 viewport;
         uniform int reflects;
         out vec4 finalColor;
@@ -247,7 +266,8 @@ internal sealed unsafe partial class SceneRenderer
             if (reflects == 1)
             {
                 vec2 ndc = gl_FragCoord.xy / viewport * 2.0 - 1.0;
-                vec3 seen = texture(texture0, (ndc - reflectionRect.xy) / reflectionRect.zw).rgb;
+                vec2 inPart = clamp((ndc - reflectionRect.xy) / reflectionRect.zw, 0.0, 1.0);
+                vec3 seen = texture(texture0, texturePart.xy + inPart * texturePart.zw).rgb;
                 c = seen * mix(vec3(1.0), glass, 0.3) * 0.9 + vec3(0.16) * sheen;
             }
             else

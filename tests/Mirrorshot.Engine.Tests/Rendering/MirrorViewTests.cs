@@ -70,8 +70,8 @@ public class MirrorViewTests
         Assert.True(MathF.Abs(local.X) < GlassSize.X / 2 && MathF.Abs(local.Y) < GlassSize.Y / 2, $"the case's marker shows at {local} on the glass, off it");
         var ndc = ViewMath.ToNdc(onGlass, viewProjection);
         var expected = new Vector2(
-            (ndc.X - reflection.Min.X) / (reflection.Max.X - reflection.Min.X) * reflection.Width,
-            (ndc.Y - reflection.Min.Y) / (reflection.Max.Y - reflection.Min.Y) * reflection.Height);
+            reflection.X + (ndc.X - reflection.Min.X) / (reflection.Max.X - reflection.Min.X) * reflection.Width,
+            reflection.Y + (ndc.Y - reflection.Min.Y) / (reflection.Max.Y - reflection.Min.Y) * reflection.Height);
 
         var shown = MirrorView.TexturePoint(reflection, marker);
         Assert.True(Vector2.Distance(expected, new Vector2(shown.X, shown.Y)) <= 2f, $"expected {expected}, shown at {shown}");
@@ -132,7 +132,13 @@ public class MirrorViewTests
         // With room for two, the far one gets its own, smaller texture; at a lower scale both shrink.
         var (two, twoItems, _) = Plan(runtime, eye, new Vector3(0, 1, 2), cap: 2);
         Assert.Equal(2, two.Reflections.Length);
-        Assert.True(two.Reflections[1].Width * two.Reflections[1].Height < two.Reflections[0].Width * two.Reflections[0].Height);
+        var (a, b) = (two.Reflections[0], two.Reflections[1]);
+        Assert.True(b.Width * b.Height < a.Width * a.Height);
+        // Side by side in the shared texture, apart by the gap, both inside it.
+        Assert.True(a.X + a.Width + MirrorReflections.Gap <= b.X || b.X + b.Width + MirrorReflections.Gap <= a.X
+            || a.Y + a.Height + MirrorReflections.Gap <= b.Y || b.Y + b.Height + MirrorReflections.Gap <= a.Y, "the reflections overlap");
+        foreach (var r in (MirrorReflection[])[a, b])
+            Assert.True(r.X >= 0 && r.Y >= 0 && r.X + r.Width <= two.TextureWidth && r.Y + r.Height <= two.TextureHeight);
         var (half, _, _) = Plan(runtime, eye, new Vector3(0, 1, 2), scale: 0.5f, cap: 2);
         Assert.InRange(half.Reflections[0].Width, two.Reflections[0].Width / 2 - MirrorReflections.TexelStep, two.Reflections[0].Width / 2 + MirrorReflections.TexelStep);
 

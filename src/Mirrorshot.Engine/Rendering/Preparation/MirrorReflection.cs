@@ -4,7 +4,7 @@ namespace Mirrorshot.Engine;
 
 /// <summary>
 /// One reflection a frame draws (see <see cref="MirrorView.Reflect"/>): the scene from the camera mirrored in a
-/// glass's plane, into a texture covering the part of the screen its glass (or its coplanar glasses) covers.
+/// glass's plane, into its own part of the frame's reflection texture, covering the part of the screen its glass (or its coplanar glasses) covers.
 /// </summary>
 public struct MirrorReflection
 {
@@ -30,6 +30,9 @@ public struct MirrorReflection
     /// <summary>The part of the screen the texture covers, in normalised device coordinates.</summary>
     public Vector2 Min, Max;
 
-    /// <summary>The texture's size in texels.</summary>
+    /// <summary>The size in texels of its part of the frame's reflection texture.</summary>
     public int Width, Height;
+
+    /// <summary>Where that part starts in the texture, in texels from its bottom left corner.</summary>
+    public int X, Y;
 }

@@ -6,13 +6,20 @@ namespace Mirrorshot.Engine;
 /// Which mirrors a frame reflects, and what each reflection draws. Only glass in view and turned toward the camera
 /// is drawn over; coplanar glasses share one reflection; the largest on screen are reflected first, up to the quality
 /// level's count, each into a texture sized by the part of the screen it covers; the rest show a sheen. Each
-/// reflection draws only the opaque renderers in front of its glass that its cropped view can see. Its storage is
-/// kept between frames.
+/// reflection draws only the opaque renderers in front of its glass that its cropped view can see. All of a
+/// frame's reflections share one texture, side by side in rows: under software GL every render target a frame
+/// switches to costs a fixed part of a millisecond, its pixels far less. Its storage is kept between frames.
 /// </summary>
 public sealed class MirrorReflections
 {
     /// <summary>Texture sizes are rounded up to this many texels, so a mirror that moves a little keeps its texture.</summary>
     public const int TexelStep = 16;
+
+    /// <summary>Texels left between reflections in the shared texture, so filtering at an edge reads its own.</summary>
+    public const int Gap = 2;
+
+    /// <summary>The shared texture's rows are filled up to this width (or the widest reflection's).</summary>
+    public const int RowWidth = 1024;
 
     /// <summary>Planes closer than this (in metres, and as the cosine between normals) are one.</summary>
     private const float SamePlaneDistance = 0.01f, SamePlaneCosine = 0.9995f;
@@ -32,6 +39,11 @@ public sealed class MirrorReflections
 
     public ReadOnlySpan<MirrorGlass> Glasses => _glasses.AsSpan(0, _glassCount);
 
+    /// <summary>The texels the shared texture needs across and up to hold every reflection (0 when there are none).</summary>
+    public int TextureWidth { get; private set; }
+
+    public int TextureHeight { get; private set; }
+
     /// <summary>The items reflection <paramref name="reflection"/> draws, near to far from its mirrored eye.</summary>
     public ReadOnlySpan<int> Drawn(int reflection) => _drawn[reflection].AsSpan(0, _drawnCount[reflection]);
 
@@ -48,6 +60,7 @@ public sealed class MirrorReflections
         int targetWidth, int targetHeight, float scale, int cap)
     {
         _reflectionCount = _glassCount = 0;
+        TextureWidth = TextureHeight = 0;
         var viewProjection = view * projection;
         Span<Vector3> corners = stackalloc Vector3[4];
         for (var i = 0; i < items.Length; i++)
@@ -129,6 +142,37 @@ public sealed class MirrorReflections
             Gather(items, j);
         }
         _reflectionCount = groups;
+        Pack();
+    }
+
+    /// <summary>Places the reflections in rows, tallest first, each row as tall as its first.</summary>
+    private void Pack()
+    {
+        Span<int> order = stackalloc int[_reflectionCount];
+        Span<int> heights = stackalloc int[_reflectionCount];
+        var rowWidth = RowWidth;
+        for (var j = 0; j < _reflectionCount; j++)
+        {
+            order[j] = j;
+            heights[j] = -_reflections[j].Height;
+            rowWidth = Math.Max(rowWidth, _reflections[j].Width);
+        }
+        heights.Sort(order);
+        int x = 0, y = 0, rowHeight = 0;
+        foreach (var j in order)
+        {
+            ref var r = ref _reflections[j];
+            if (x > 0 && x + r.Width > rowWidth)
+            {
+                (x, y) = (0, y + rowHeight + Gap);
+                rowHeight = 0;
+            }
+            (r.X, r.Y) = (x, y);
+            x += r.Width + Gap;
+            rowHeight = Math.Max(rowHeight, r.Height);
+            TextureWidth = Math.Max(TextureWidth, r.X + r.Width);
+            TextureHeight = Math.Max(TextureHeight, r.Y + r.Height);
+        }
     }
 
     private static int TextureSize(float texels, int limit) =>

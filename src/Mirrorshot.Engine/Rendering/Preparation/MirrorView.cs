@@ -121,8 +121,8 @@ public static class MirrorView
 
     /// <summary>
     /// The reflection of the view (<paramref name="view"/>, <paramref name="projection"/>, its eye at
-    /// <paramref name="eye"/>) in the plane, drawn into a texture of <paramref name="width"/> by
-    /// <paramref name="height"/> texels that covers <paramref name="min"/>..<paramref name="max"/> of the screen.
+    /// <paramref name="eye"/>) in the plane, drawn into <paramref name="width"/> by <paramref name="height"/> texels
+    /// (placed in the frame's texture later) that cover <paramref name="min"/>..<paramref name="max"/> of the screen.
     /// </summary>
     public static MirrorReflection Reflect(Vector3 normal, float distance, Vector3 eye, Matrix4x4 view, Matrix4x4 projection,
         Vector2 min, Vector2 max, int width, int height)
@@ -153,12 +153,12 @@ public static class MirrorView
     }
 
     /// <summary>
-    /// Where a world point in front of the mirror shows in the reflection's texture, in texels from its bottom left
-    /// corner (the first row a render target stores); its depth there is the z, -1 on the glass.
+    /// Where a world point in front of the mirror shows in the frame's reflection texture, in texels from its bottom
+    /// left corner (the first row a render target stores); its depth there is the z, -1 on the glass.
     /// </summary>
     public static Vector3 TexturePoint(in MirrorReflection reflection, Vector3 world)
     {
         var ndc = ViewMath.ToNdc(world, reflection.ViewProjection);
-        return new Vector3((ndc.X * 0.5f + 0.5f) * reflection.Width, (ndc.Y * 0.5f + 0.5f) * reflection.Height, ndc.Z);
+        return new Vector3(reflection.X + (ndc.X * 0.5f + 0.5f) * reflection.Width, reflection.Y + (ndc.Y * 0.5f + 0.5f) * reflection.Height, ndc.Z);
     }
 }
