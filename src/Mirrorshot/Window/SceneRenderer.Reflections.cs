@@ -75,6 +75,8 @@ internal sealed unsafe partial class SceneRenderer
         _parts?.End(FrameParts.Part.Reflections);
     }
 
+    private static readonly float[] ReflectedSkyRows = [-1f, -0.5f, 0f, 0.5f, 1f];
+
     /// <summary>
     /// The sky through the reflection's part of the screen: each grid point's view direction is the camera's ray
     /// through that pixel turned by the glass.
@@ -103,8 +105,9 @@ internal sealed unsafe partial class SceneRenderer
         SetShaderValue(_sky, _skyTopLoc, ToVector(sky.Top), ShaderUniformDataType.Vec3);
         SetShaderValue(_sky, _skyHorizonLoc, ToVector(sky.Horizon), ShaderUniformDataType.Vec3);
         SetShaderValue(_sky, _skyBottomLoc, ToVector(sky.Bottom), ShaderUniformDataType.Vec3);
-        _skyGrid.Fit(f, x, y, sky);
-        var rows = _skyGrid.Rows;
+        // A few fixed rows: a mirror holds a narrow slice of the sky, and fitting the view's own grid to each
+        // reflection would cost more than its pixels (and undo the view's fit, kept from frame to frame).
+        ReadOnlySpan<float> rows = ReflectedSkyRows;
         Rlgl.Begin(DrawMode.Quads);
         for (var row = 0; row + 1 < rows.Length; row++)
         {
