@@ -104,11 +104,13 @@ public class MirrorViewTests
     public void TheLargestGlassesAreReflectedFirst_CoplanarOnesShareOne_AndTheRestShowTheSheen()
     {
         using var runtime = new Runtime();
-        // Two panes side by side in one plane, near; one turned and further off; one seen edge on.
+        // Two panes side by side in one plane, near; one turned and further off; one seen edge on; one seen as a
+        // sliver, far off and nearly edge on.
         var left = Add(runtime, new(-1.3f, 1, 0), 0f, GlassSize, reflective: true);
         var right = Add(runtime, new(1.3f, 1, 0), 0f, GlassSize, reflective: true);
         var far = Add(runtime, new(-3, 1, 6), 30f, GlassSize, reflective: true);
         var edgeOn = Add(runtime, new(4, 1.5f, -2), 90f, GlassSize, reflective: true);
+        var sliver = Add(runtime, new(9, 1, 20), 95f, GlassSize, reflective: true);
         var eye = new Vector3(4, 1.5f, -9);
 
         var (plan, items, _) = Plan(runtime, eye, new Vector3(0, 1, 2), cap: 1);
@@ -119,6 +121,7 @@ public class MirrorViewTests
         Assert.Equal(0, ReflectionOf(left));
         Assert.Equal(0, ReflectionOf(right));
         Assert.Equal(-1, ReflectionOf(far));
+        Assert.Equal(-1, ReflectionOf(sliver));
 
         // The shared texture covers both panes.
         var (_, _, viewProjection) = Plan(runtime, eye, new Vector3(0, 1, 2), cap: 1);
@@ -129,8 +132,8 @@ public class MirrorViewTests
             Assert.InRange(ndc.Y, shared.Min.Y, shared.Max.Y);
         }
 
-        // With room for two, the far one gets its own, smaller texture; at a lower scale both shrink.
-        var (two, twoItems, _) = Plan(runtime, eye, new Vector3(0, 1, 2), cap: 2);
+        // With room for two, the far one gets its own, smaller texture (the sliver still none); at a lower scale both shrink.
+        var (two, twoItems, _) = Plan(runtime, eye, new Vector3(0, 1, 2), cap: 3);
         Assert.Equal(2, two.Reflections.Length);
         var (a, b) = (two.Reflections[0], two.Reflections[1]);
         Assert.True(b.Width * b.Height < a.Width * a.Height);
@@ -139,13 +142,13 @@ public class MirrorViewTests
             || a.Y + a.Height + MirrorReflections.Gap <= b.Y || b.Y + b.Height + MirrorReflections.Gap <= a.Y, "the reflections overlap");
         foreach (var r in (MirrorReflection[])[a, b])
             Assert.True(r.X >= 0 && r.Y >= 0 && r.X + r.Width <= two.TextureWidth && r.Y + r.Height <= two.TextureHeight);
-        var (half, _, _) = Plan(runtime, eye, new Vector3(0, 1, 2), scale: 0.5f, cap: 2);
+        var (half, _, _) = Plan(runtime, eye, new Vector3(0, 1, 2), scale: 0.5f, cap: 3);
         Assert.InRange(half.Reflections[0].Width, two.Reflections[0].Width / 2 - MirrorReflections.TexelStep, two.Reflections[0].Width / 2 + MirrorReflections.TexelStep);
 
         // None at all: every glass in view still gets the sheen.
         var (none, _, _) = Plan(runtime, eye, new Vector3(0, 1, 2), scale: 0f);
         Assert.Equal(0, none.Reflections.Length);
-        Assert.Equal(3, none.Glasses.Length);
+        Assert.Equal(4, none.Glasses.Length);
         Assert.All(none.Glasses.ToArray(), g => Assert.Equal(-1, g.Reflection));
         _ = twoItems;
     }

@@ -5,7 +5,7 @@ namespace Mirrorshot.Engine;
 /// <summary>
 /// Which mirrors a frame reflects, and what each reflection draws. Only glass in view and turned toward the camera
 /// is drawn over; coplanar glasses share one reflection; the largest on screen are reflected first, up to the quality
-/// level's count, each into a texture sized by the part of the screen it covers; the rest show a sheen. Each
+/// level's count, each into a texture sized by the part of the screen it covers; the rest, and slivers, show a sheen. Each
 /// reflection draws only the opaque renderers in front of its glass that its cropped view can see. All of a
 /// frame's reflections share one texture, side by side in rows: under software GL every render target a frame
 /// switches to costs a fixed part of a millisecond, its pixels far less. Its storage is kept between frames.
@@ -14,6 +14,12 @@ public sealed class MirrorReflections
 {
     /// <summary>Texture sizes are rounded up to this many texels, so a mirror that moves a little keeps its texture.</summary>
     public const int TexelStep = 16;
+
+    /// <summary>
+    /// Glass narrower than this many pixels on screen (across either side of what it covers) shows the sheen: a
+    /// reflection pass costs a fixed part of a millisecond, too much for a sliver seen nearly edge on.
+    /// </summary>
+    public const float MinimumPixels = 24f;
 
     /// <summary>Texels left between reflections in the shared texture, so filtering at an edge reads its own.</summary>
     public const int Gap = 2;
@@ -100,6 +106,9 @@ public sealed class MirrorReflections
         {
             var g = _byArea[k];
             ref var glass = ref _glasses[g];
+            var across = (_glassMax[g] - _glassMin[g]) * 0.5f * new Vector2(targetWidth, targetHeight);
+            if (MathF.Min(across.X, across.Y) < MinimumPixels)
+                continue;
             var group = -1;
             for (var j = 0; j < groups && group < 0; j++)
             {
