@@ -16,10 +16,11 @@ public sealed class MirrorReflections
     public const int TexelStep = 16;
 
     /// <summary>
-    /// Glass narrower than this many pixels on screen (across either side of what it covers) shows the sheen: a
-    /// reflection pass costs a fixed part of a millisecond, too much for a sliver seen nearly edge on.
+    /// Glass narrower than this many pixels on screen (across either side of what it covers), or covering fewer
+    /// square pixels than <see cref="MinimumArea"/>, shows the sheen: a frame's reflections cost a fixed part of a
+    /// millisecond, too much for a sliver seen nearly edge on or a pane a few dozen pixels across.
     /// </summary>
-    public const float MinimumPixels = 24f;
+    public const float MinimumPixels = 24f, MinimumArea = 1200f;
 
     /// <summary>Texels left between reflections in the shared texture, so filtering at an edge reads its own.</summary>
     public const int Gap = 2;
@@ -74,7 +75,7 @@ public sealed class MirrorReflections
             if (!visible[i] || !items[i].Renderer.Reflective)
                 continue;
             if (!MirrorView.Face(items[i], eye, corners, out var normal, out var distance)
-                || !MirrorView.ScreenRect(corners, viewProjection, out var min, out var max))
+                || !MirrorView.ScreenRect(corners, viewProjection, out var min, out var max, out var area))
                 continue;
             Grow(ref _glasses, _glassCount + 1);
             Grow(ref _areas, _glassCount + 1);
@@ -89,8 +90,8 @@ public sealed class MirrorReflections
             _glassMin[_glassCount] = min;
             _glassMax[_glassCount] = max;
             _glassDistance[_glassCount] = distance;
-            // Negated, so the sort puts the largest first.
-            _areas[_glassCount] = -(max.X - min.X) * (max.Y - min.Y);
+            // In square pixels, negated, so the sort puts the largest first.
+            _areas[_glassCount] = -area * 0.25f * targetWidth * targetHeight;
             _byArea[_glassCount] = _glassCount;
             _glassCount++;
         }
@@ -107,7 +108,7 @@ public sealed class MirrorReflections
             var g = _byArea[k];
             ref var glass = ref _glasses[g];
             var across = (_glassMax[g] - _glassMin[g]) * 0.5f * new Vector2(targetWidth, targetHeight);
-            if (MathF.Min(across.X, across.Y) < MinimumPixels)
+            if (MathF.Min(across.X, across.Y) < MinimumPixels || -_areas[k] < MinimumArea)
                 continue;
             var group = -1;
             for (var j = 0; j < groups && group < 0; j++)

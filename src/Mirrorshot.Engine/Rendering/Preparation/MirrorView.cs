@@ -95,25 +95,34 @@ public static class MirrorView
     }
 
     /// <summary>
-    /// The rectangle of normalised device coordinates the points cover on screen, clamped to the view; the whole
-    /// view when one lies behind the eye. False when it misses the view.
+    /// The rectangle of normalised device coordinates the face's corners (in order round it) cover on screen,
+    /// clamped to the view, and the face's own area there (in the same units, so the view is 4); the whole view
+    /// when a corner lies behind the eye. False when it misses the view.
     /// </summary>
-    public static bool ScreenRect(ReadOnlySpan<Vector3> points, Matrix4x4 viewProjection, out Vector2 min, out Vector2 max)
+    public static bool ScreenRect(ReadOnlySpan<Vector3> corners, Matrix4x4 viewProjection, out Vector2 min, out Vector2 max, out float area)
     {
         min = new Vector2(float.MaxValue);
         max = new Vector2(float.MinValue);
-        foreach (var p in points)
+        area = 0f;
+        Span<Vector2> onScreen = stackalloc Vector2[corners.Length];
+        for (var i = 0; i < corners.Length; i++)
         {
-            var clip = Vector4.Transform(new Vector4(p, 1f), viewProjection);
+            var clip = Vector4.Transform(new Vector4(corners[i], 1f), viewProjection);
             if (clip.W <= 1e-4f)
             {
-                (min, max) = (-Vector2.One, Vector2.One);
+                (min, max, area) = (-Vector2.One, Vector2.One, 4f);
                 return true;
             }
-            var ndc = new Vector2(clip.X, clip.Y) / clip.W;
-            min = Vector2.Min(min, ndc);
-            max = Vector2.Max(max, ndc);
+            onScreen[i] = new Vector2(clip.X, clip.Y) / clip.W;
+            min = Vector2.Min(min, onScreen[i]);
+            max = Vector2.Max(max, onScreen[i]);
         }
+        for (var i = 0; i < onScreen.Length; i++)
+        {
+            var (p, q) = (onScreen[i], onScreen[(i + 1) % onScreen.Length]);
+            area += p.X * q.Y - q.X * p.Y;
+        }
+        area = MathF.Abs(area) * 0.5f;
         min = Vector2.Max(min, -Vector2.One);
         max = Vector2.Min(max, Vector2.One);
         return max.X > min.X && max.Y > min.Y;
