@@ -66,8 +66,8 @@ public static class MirrorView
     /// <summary>
     /// The reflecting face of a glass drawn as <paramref name="item"/>: the face across its thinnest side that
     /// looks toward <paramref name="eye"/>. Its four corners go into <paramref name="corners"/> (in order round
-    /// the face); the plane's normal points toward the eye. False when the eye is level with the face or behind it
-    /// (seen edge on, the glass shows nothing worth a reflection).
+    /// the face); the plane's normal points toward the eye. Both faces reflect. False when the eye is about level
+    /// with the face (seen edge on, the glass shows nothing worth a reflection).
     /// </summary>
     public static bool Face(in DrawItem item, Vector3 eye, Span<Vector3> corners, out Vector3 normal, out float distance)
     {
