@@ -46,4 +46,16 @@ public sealed class RenderPipelineAsset : DataAsset
 
     /// <summary>Whether the view gets the smoothing pass on a window whose surface is or is not multisampled.</summary>
     public bool SmoothsAfterDrawing(bool multisampledSurface) => SmoothEdges && !(Multisampling && multisampledSurface);
+
+    /// <summary>
+    /// Texels of a mirror's reflection per pixel its glass covers on screen; 0 draws no reflections, and the glass
+    /// shows a glossy sheen instead.
+    /// </summary>
+    public float ReflectionScale { get; set; }
+
+    /// <summary>
+    /// How many reflections a frame draws at most (coplanar mirrors share one); the largest on screen go first,
+    /// the rest show the sheen. Each costs a render pass over what the mirror sees.
+    /// </summary>
+    public int MaxReflections { get; set; }
 }

@@ -20,6 +20,7 @@ internal sealed partial class FrameParts
         Game,
         Prepare,
         ShadowMap,
+        Reflections,
         Opaque,
         Lines,
         Sky,
@@ -31,7 +32,7 @@ internal sealed partial class FrameParts
     }
 
     private static readonly string[] Names =
-        ["game update", "batches", "shadow map", "opaque", "lines", "sky", "see-through", "particles and labels",
+        ["game update", "batches", "shadow map", "reflections", "opaque", "lines", "sky", "see-through", "particles and labels",
          "upscale", "interface", "present"];
 
     private readonly long[] _ticks = new long[Names.Length];

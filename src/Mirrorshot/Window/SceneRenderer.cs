@@ -157,6 +157,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         // Smoothing reads the finished view, so a view at full scale is drawn into a texture of the window's size too.
         var smooth = _smoothing && scene.Quality.Pipeline.SmoothsAfterDrawing(_multisampledSurface);
         var target = RenderScaling.TargetSize(width, height, scene.RenderScale) ?? (smooth ? (width, height) : null);
+        var drawnSize = target ?? (width, height);
+        DrawReflections(scene, items, camera, eye, view, projection, drawnSize, pixelsPerRadian, sun, lightDirection, time);
         if (target is { } size)
         {
             UseSceneTarget(size.Width, size.Height, size.Width != width || size.Height != height);
@@ -181,6 +183,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
         EndOpaque();
+        DrawGlass(eye, drawnSize);
         _parts?.End(FrameParts.Part.Opaque);
         DrawLines(scene.Lines, eye, time, opaque: true);
         _parts?.End(FrameParts.Part.Lines);
@@ -436,6 +439,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _labels.Dispose();
         _textures.Dispose();
         _post.Dispose();
+        DisposeReflections();
         if (_sceneTarget.Id != 0)
             UnloadRenderTexture(_sceneTarget);
         _buffers.Dispose();
