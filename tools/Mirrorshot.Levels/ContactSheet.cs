@@ -66,7 +66,7 @@ public static class ContactSheet
             {
                 if (Shoot(game, level, "720x1280", work.FullName, log) is not { } shot)
                     return 1;
-                var file = Path.GetFullPath(Path.Combine(folder, $"portrait-level-{level:00}.png"));
+                var file = Path.GetFullPath(Path.Combine(folder, $"levels-sheet-portrait-{level:00}.png"));
                 Shrink(shot, file, 360, 640);
                 log.WriteLine($"portrait: {file}");
             }

@@ -92,7 +92,7 @@ var sheetFolder = new Option<string>("--out")
 };
 var portraits = new Option<int[]>("--portrait")
 {
-    Description = "Levels also shot in a portrait window, as portrait-level-NN.png.",
+    Description = "Levels also shot in a portrait window, as levels-sheet-portrait-NN.png.",
     AllowMultipleArgumentsPerToken = true,
     DefaultValueFactory = _ => [],
 };
