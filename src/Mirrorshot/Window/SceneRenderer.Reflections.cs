@@ -83,49 +83,15 @@ internal sealed unsafe partial class SceneRenderer
     /// </summary>
     private void DrawReflectedSky(SkyMaterial sky, Camera camera, in MirrorReflection r, float aspect)
     {
-        var rotation = camera.Transform.Rotation;
-        var tan = MathF.Tan(camera.FieldOfView * 0.5f * Maths.Deg2Rad);
-        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
-        var sideways = Vector3.Transform(Vector3.UnitX, rotation) * (tan * aspect);
-        var upward = Vector3.Transform(Vector3.UnitY, rotation) * tan;
+        var (forward, sideways, upward) = ViewRays(camera, camera.Transform.Rotation, aspect);
         var mid = (r.Min + r.Max) * 0.5f;
         var half = (r.Max - r.Min) * 0.5f;
         var f = Vector3.Reflect(forward + sideways * mid.X + upward * mid.Y, r.Normal);
         var x = Vector3.Reflect(sideways * half.X, r.Normal);
         var y = Vector3.Reflect(upward * half.Y, r.Normal);
-
-        Rlgl.DrawRenderBatchActive();
-        BeginOpaque();
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableDepthMask();
-        BeginShaderMode(_sky);
-        SetShaderValue(_sky, _skyForwardLoc, f, ShaderUniformDataType.Vec3);
-        SetShaderValue(_sky, _skyRightLoc, x, ShaderUniformDataType.Vec3);
-        SetShaderValue(_sky, _skyUpLoc, y, ShaderUniformDataType.Vec3);
-        SetShaderValue(_sky, _skyTopLoc, ToVector(sky.Top), ShaderUniformDataType.Vec3);
-        SetShaderValue(_sky, _skyHorizonLoc, ToVector(sky.Horizon), ShaderUniformDataType.Vec3);
-        SetShaderValue(_sky, _skyBottomLoc, ToVector(sky.Bottom), ShaderUniformDataType.Vec3);
         // A few fixed rows: a mirror holds a narrow slice of the sky, and fitting the view's own grid to each
         // reflection would cost more than its pixels (and undo the view's fit, kept from frame to frame).
-        ReadOnlySpan<float> rows = ReflectedSkyRows;
-        Rlgl.Begin(DrawMode.Quads);
-        for (var row = 0; row + 1 < rows.Length; row++)
-        {
-            var (y0, y1) = (rows[row], rows[row + 1]);
-            for (var column = 0; column < SkyGrid.Columns; column++)
-            {
-                var (x0, x1) = (SkyGrid.Column(column), SkyGrid.Column(column + 1));
-                Rlgl.Vertex3f(x0, y0, 0f);
-                Rlgl.Vertex3f(x1, y0, 0f);
-                Rlgl.Vertex3f(x1, y1, 0f);
-                Rlgl.Vertex3f(x0, y1, 0f);
-            }
-        }
-        Rlgl.End();
-        EndShaderMode();
-        EndOpaque();
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
+        DrawSkyGrid(sky, f, x, y, ReflectedSkyRows);
     }
 
     /// <summary>
@@ -206,9 +172,7 @@ internal sealed unsafe partial class SceneRenderer
 
     private void LoadGlassShader()
     {
-        _glass = LoadShaderFromMemory(GlassVertex, GlassFragment);
-        if (!IsShaderValid(_glass))
-            throw new InvalidOperationException("The glass shader did not compile; the renderer's log above says why.");
+        _glass = Shaders.LoadGlass();
         _glassRectLoc = GetShaderLocation(_glass, "reflectionRect");
         _glassPartLoc = GetShaderLocation(_glass, "texturePart");
         _glassViewportLoc = GetShaderLocation(_glass, "viewport");
@@ -226,59 +190,4 @@ internal sealed unsafe partial class SceneRenderer
         if (_glass.Id != 0)
             UnloadShader(_glass);
     }
-
-    private const string GlassVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-
-        void main()
-        {
-            fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    // The reflection lines up with the screen: a pixel of glass looks it up at its own place in the part of the
-    // view the texture covers. The glass's colour tints it faintly and darkens it a little, and a soft diagonal
-    // streak of light crosses it, so it reads as glass and not as a hole. Without a reflection the glass is its
-    // colour under a glossy gradient, brighter toward the top, with the same streak.
-    private const string GlassFragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
-        uniform vec4 reflectionRect;    // the screen it covers, in normalised device coordinates: lower left (xy), size (zw)
-        uniform vec4 texturePart;       // its part of the shared texture, in texture coordinates: lower left (xy), size (zw)
-        uniform vec2 viewport;
-        uniform int reflects;
-        out vec4 finalColor;
-
-        void main()
-        {
-            vec2 uv = fragTexCoord;
-            float streak = uv.x * 0.8 + uv.y * 0.6;
-            float sheen = smoothstep(0.05, 0.0, abs(streak - 0.55)) * 0.7 + smoothstep(0.025, 0.0, abs(streak - 0.7)) * 0.5;
-            vec3 glass = fragColor.rgb;
-            vec3 c;
-            if (reflects == 1)
-            {
-                vec2 ndc = gl_FragCoord.xy / viewport * 2.0 - 1.0;
-                vec2 inPart = clamp((ndc - reflectionRect.xy) / reflectionRect.zw, 0.0, 1.0);
-                vec3 seen = texture(texture0, texturePart.xy + inPart * texturePart.zw).rgb;
-                c = seen * mix(vec3(1.0), glass, 0.3) * 0.9 + vec3(0.16) * sheen;
-            }
-            else
-            {
-                float rise = smoothstep(0.0, 1.0, uv.y);
-                c = glass * mix(0.55, 1.05, rise) + vec3(0.35) * sheen;
-            }
-            finalColor = vec4(c, 1.0);
-        }
-        """;
 }

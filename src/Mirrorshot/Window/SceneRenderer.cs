@@ -323,23 +323,36 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     private void DrawSky(SkyMaterial sky, Camera camera, Quaternion rotation, float aspect)
     {
+        var (forward, sideways, upward) = ViewRays(camera, rotation, aspect);
+        _skyGrid.Fit(forward, sideways, upward, sky);
+        DrawSkyGrid(sky, forward, sideways, upward, _skyGrid.Rows);
+    }
+
+    /// <summary>
+    /// The view's direction through screen point (x, y), both -1 to 1, is forward + x sideways + y upward: the side
+    /// vectors are scaled by the view's half-extents.
+    /// </summary>
+    private static (Vector3 Forward, Vector3 Sideways, Vector3 Upward) ViewRays(Camera camera, Quaternion rotation, float aspect)
+    {
         var tan = MathF.Tan(camera.FieldOfView * 0.5f * Maths.Deg2Rad);
+        return (Vector3.Transform(Vector3.UnitZ, rotation), Vector3.Transform(Vector3.UnitX, rotation) * (tan * aspect),
+            Vector3.Transform(Vector3.UnitY, rotation) * tan);
+    }
+
+    /// <summary>The sky as a grid of quads over the whole target, at the far plane, with row edges at <paramref name="rows"/>.</summary>
+    private void DrawSkyGrid(SkyMaterial sky, Vector3 forward, Vector3 sideways, Vector3 upward, ReadOnlySpan<float> rows)
+    {
         Rlgl.DrawRenderBatchActive();
         BeginOpaque();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         BeginShaderMode(_sky);
-        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
-        var sideways = Vector3.Transform(Vector3.UnitX, rotation) * (tan * aspect);
-        var upward = Vector3.Transform(Vector3.UnitY, rotation) * tan;
         SetShaderValue(_sky, _skyForwardLoc, forward, ShaderUniformDataType.Vec3);
         SetShaderValue(_sky, _skyRightLoc, sideways, ShaderUniformDataType.Vec3);
         SetShaderValue(_sky, _skyUpLoc, upward, ShaderUniformDataType.Vec3);
         SetShaderValue(_sky, _skyTopLoc, ToVector(sky.Top), ShaderUniformDataType.Vec3);
         SetShaderValue(_sky, _skyHorizonLoc, ToVector(sky.Horizon), ShaderUniformDataType.Vec3);
         SetShaderValue(_sky, _skyBottomLoc, ToVector(sky.Bottom), ShaderUniformDataType.Vec3);
-        _skyGrid.Fit(forward, sideways, upward, sky);
-        var rows = _skyGrid.Rows;
         Rlgl.Begin(DrawMode.Quads);
         for (var row = 0; row + 1 < rows.Length; row++)
         {

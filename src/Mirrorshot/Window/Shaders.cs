@@ -19,6 +19,8 @@ internal static class Shaders
 
     public static Shader LoadParticle() => Load(UnlitVertex, ParticleFragment);
 
+    public static Shader LoadGlass() => Load(UnlitVertex, GlassFragment);
+
     public static Shader LoadSmoothing() => Load(UnlitVertex, SmoothingFragment);
 
     private static Shader Load(string vertex, string fragment)
@@ -288,6 +290,44 @@ internal static class Shaders
             vec3 pair = 0.5 * (across ? cn + cs : ce + cw);
             // The filtered lookup is the texel itself at the window's size, and a smooth scaling-up below it.
             finalColor = vec4(mix(texture(texture0, fragTexCoord).rgb, pair, amount), 1.0);
+        }
+        """;
+
+    // The reflection lines up with the screen: a pixel of glass looks it up at its own place in the part of the
+    // view the texture covers. The glass's colour tints it faintly and darkens it a little, and a soft diagonal
+    // streak of light crosses it, so it reads as glass and not as a hole. Without a reflection the glass is its
+    // colour under a glossy gradient, brighter toward the top, with the same streak.
+    private const string GlassFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 reflectionRect;    // the screen it covers, in normalised device coordinates: lower left (xy), size (zw)
+        uniform vec4 texturePart;       // its part of the shared texture, in texture coordinates: lower left (xy), size (zw)
+        uniform vec2 viewport;
+        uniform int reflects;
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec2 uv = fragTexCoord;
+            float streak = uv.x * 0.8 + uv.y * 0.6;
+            float sheen = smoothstep(0.05, 0.0, abs(streak - 0.55)) * 0.7 + smoothstep(0.025, 0.0, abs(streak - 0.7)) * 0.5;
+            vec3 glass = fragColor.rgb;
+            vec3 c;
+            if (reflects == 1)
+            {
+                vec2 ndc = gl_FragCoord.xy / viewport * 2.0 - 1.0;
+                vec2 inPart = clamp((ndc - reflectionRect.xy) / reflectionRect.zw, 0.0, 1.0);
+                vec3 seen = texture(texture0, texturePart.xy + inPart * texturePart.zw).rgb;
+                c = seen * mix(vec3(1.0), glass, 0.3) * 0.9 + vec3(0.16) * sheen;
+            }
+            else
+            {
+                float rise = smoothstep(0.0, 1.0, uv.y);
+                c = glass * mix(0.55, 1.05, rise) + vec3(0.35) * sheen;
+            }
+            finalColor = vec4(c, 1.0);
         }
         """;
 }
