@@ -39,10 +39,12 @@ solve.SetAction(async (parse, _) =>
 
 var check = new Command("check", "Check every level: winnable, not won straight ahead or near the start pose, no cheaper plan than its par, a window of a degree or more, an easiest plan of a shape no other level's has.")
 {
-    levels, jobs, fast,
+    levels, jobs, fast, EndlessCommands.Endless, EndlessCommands.Difficulty, EndlessCommands.From,
 };
 check.SetAction(async (parse, _) =>
 {
+    if (parse.GetValue(EndlessCommands.Endless) is { } endless)
+        return await EndlessCheck.Run(parse.GetValue(EndlessCommands.From), endless, EndlessCommands.Difficulties(parse.GetValue(EndlessCommands.Difficulty)), parse.GetValue(jobs), Console.Out);
     var run = await LevelRunner.RunAll(Levels(parse.GetValue(levels)), parse.GetValue(fast) ? RunMode.Fast : RunMode.Check, parse.GetValue(jobs));
     var reports = LevelChecker.WithShapes(run, Repository.Root is null ? PlanBook.Empty : PlanBook.Load(Repository.PlansFile));
     Reports.Checks(reports);
@@ -119,11 +121,15 @@ work.SetAction(parse =>
     return 0;
 });
 
-var root = new RootCommand("The level tool: solves and checks Mirrorshot's levels on the real game, headless.") { solve, check, scripts, picture, sheet, work };
+var root = new RootCommand("The level tool: solves and checks Mirrorshot's levels on the real game, headless.")
+{
+    solve, check, scripts, picture, sheet, EndlessCommands.Generate(), work, EndlessCommands.Work(),
+};
 var parsed = root.Parse(args);
 // A bad command line is exit code 2, as the game's own; 1 is a level that fails.
 var errors = parsed.Errors.Select(e => e.Message).ToList();
 errors.AddRange(LevelErrors(parsed.GetValue(levels)));
+errors.AddRange(EndlessCommands.Errors(parsed));
 if (parsed.CommandResult.Command.Options.Contains(jobs) && parsed.GetValue(jobs) < 1)
     errors.Add($"--jobs must be 1 or more, got {parsed.GetValue(jobs)}");
 if (errors.Count > 0 && !args.Contains("--help") && !args.Contains("-h"))

@@ -1,0 +1,82 @@
+using System.Diagnostics;
+using Mirrorshot.Engine;
+using Mirrorshot.Game;
+
+namespace Mirrorshot.Levels;
+
+/// <summary>
+/// Proves generated levels before anyone plays them. A candidate is screened on the exact shot path first (cheap),
+/// and only a candidate that passes every screen is played on the real scene: the aim it was built around must
+/// win, with the bounces it was built for and a window the difficulty allows; no shot with fewer bounces may win
+/// anywhere on a coarse grid; no single shot within 10 degrees of the start pose may win at any tilt; firing every
+/// bullet straight ahead must not win; and the plan itself must win when played. A candidate that fails is
+/// replaced by the seed's next attempt.
+/// </summary>
+public static class EndlessProver
+{
+    /// <summary>Candidates tried for one seed before it is given up: far more than the generator ever needs.</summary>
+    public const int MaxAttempts = 40;
+
+    /// <summary>The grid the whole aim space is screened on for cheaper wins: coarse, because a designed shot is known.</summary>
+    public static readonly AimGrid Survey = new(0.5f, 5f);
+
+    private static readonly AimGrid NearStartGrid = new(0.25f, 0.5f);
+
+    /// <summary>The first proven level of <paramref name="seed"/> at <paramref name="difficulty"/>; blocking, so call it off the frame's thread.</summary>
+    public static ProvenLevel Prepare(int seed, int difficulty, CancellationToken cancel = default, Action<GeneratedLevel, string>? rejected = null)
+    {
+        var clock = Stopwatch.StartNew();
+        for (var attempt = 0; attempt < MaxAttempts; attempt++)
+        {
+            cancel.ThrowIfCancellationRequested();
+            var level = LevelGenerator.Generate(seed, difficulty, attempt);
+            var (proven, reason) = Prove(level, cancel);
+            if (proven is { } p)
+                return p with { Attempts = attempt + 1, Seconds = clock.Elapsed.TotalSeconds };
+            rejected?.Invoke(level, reason);
+        }
+        throw new InvalidOperationException($"no candidate of seed {seed} at difficulty {difficulty} was proven in {MaxAttempts} attempts");
+    }
+
+    /// <summary>The proof of one candidate, or why it fails.</summary>
+    public static (ProvenLevel? Level, string Reason) Prove(GeneratedLevel level, CancellationToken cancel = default)
+    {
+        var targets = EndlessTargets.For(level.Difficulty);
+        using var session = new LevelSession(new LevelSource(level.Name, LevelSource.StandInNumber, null, level.Json));
+        session.SetUpShot([]);
+        var designed = new Aim(level.Yaw, level.Tilt);
+        if (Environment.GetEnvironmentVariable("DEBUG_ENDLESS") is not null)
+            foreach (var a in (Aim[])[new(0, 0), new(0, -25), new(5, 0), new(45, 0), new(-45, 0), designed, new(-designed.Yaw, 0)])
+                Console.WriteLine($"{a}: {session.Screen(a)}");
+        var promise = session.Screen(designed);
+        if (promise.Outcome != ScreenOutcome.Win || promise.BlueAfter)
+            return (null, $"the designed aim does not win cleanly ({promise.Outcome}, {promise.Kills})");
+        if (promise.Bounces != level.Bounces)
+            return (null, $"the designed aim wins with {promise.Bounces} bounce(s), not {level.Bounces}");
+        var window = WindowSearch.Refine(session, AimSpace.Full, designed, promise, AimGrid.Fine);
+        if (window.YawWidth < targets.MinYawWindow || window.YawWidth > targets.MaxYawWindow)
+            return (null, $"its window is {window.YawWidth:0.00} degrees of yaw, outside {targets.MinYawWindow}-{targets.MaxYawWindow}");
+        if (window.TiltWidth < EndlessTargets.MinTiltWindow)
+            return (null, $"its window is {window.TiltWidth:0.00} degrees of tilt");
+        cancel.ThrowIfCancellationRequested();
+
+        // A screened win is what the bullet does while nothing moves: no proof is needed to turn the candidate down.
+        var near = WindowSearch.Find(session, LevelChecker.NearStart, NearStartGrid, s => s.Outcome == ScreenOutcome.Win);
+        if (near.Count > 0)
+            return (null, $"one shot at {near[0].Aim} wins, near the start pose");
+        var cheaper = WindowSearch.Find(session, AimSpace.Full, Survey, s => s.Outcome == ScreenOutcome.Win && s.Bounces < level.Bounces);
+        if (cheaper.Count > 0)
+            return (null, $"one shot at {cheaper[0].Aim} wins with {cheaper[0].Promise.Bounces} bounce(s)");
+        cancel.ThrowIfCancellationRequested();
+
+        var untouched = session.Play(InputScript.Parse(ShotScript.Lose(session.Level.Number, session.Bullets), "straight ahead"));
+        if (untouched.Won)
+            return (null, "firing straight ahead wins");
+        var proof = session.Prove([window.Aim]);
+        if (!proof.Won || proof.Shots.Count != 1)
+            return (null, $"the plan {window.Aim} does not win when played");
+        if (proof.Shots[0].Bounces != level.Bounces)
+            return (null, $"the plan {window.Aim} wins after {proof.Shots[0].Bounces} bounce(s), not {level.Bounces}");
+        return (new ProvenLevel(level, [window.Aim], proof.Shots[0].Bounces, window.YawWidth, window.TiltWidth, 1, 0), "");
+    }
+}
