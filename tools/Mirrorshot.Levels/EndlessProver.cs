@@ -45,9 +45,6 @@ public static class EndlessProver
         using var session = new LevelSession(new LevelSource(level.Name, LevelSource.StandInNumber, null, level.Json));
         session.SetUpShot([]);
         var designed = new Aim(level.Yaw, level.Tilt);
-        if (Environment.GetEnvironmentVariable("DEBUG_ENDLESS") is not null)
-            foreach (var a in (Aim[])[new(0, 0), new(0, -25), new(5, 0), new(45, 0), new(-45, 0), designed, new(-designed.Yaw, 0)])
-                Console.WriteLine($"{a}: {session.Screen(a)}");
         var promise = session.Screen(designed);
         if (promise.Outcome != ScreenOutcome.Win || promise.BlueAfter)
             return (null, $"the designed aim does not win cleanly ({promise.Outcome}, {promise.Kills})");

@@ -72,12 +72,20 @@ var pictureFolder = new Option<string>("--out")
     Description = "The folder the pictures go to, as level-NN.png.",
     DefaultValueFactory = _ => Path.Combine(Repository.Root ?? ".", "docs", "levels"),
 };
+var pictureEndless = new Option<int[]>("--endless")
+{
+    Description = "Seeds of generated levels to draw instead (at --difficulty), as endless-D-SEED.png.",
+    AllowMultipleArgumentsPerToken = true,
+};
+var pictureDifficulty = new Option<int>("--difficulty") { Description = "The generated levels' difficulty, 1 to 4.", DefaultValueFactory = _ => 1 };
 var picture = new Command("picture", "Draw each level from above with its easiest stored plan (the game's own renderer, in a window; needs a display).")
 {
-    pictureLevels, pictureFolder,
+    pictureLevels, pictureFolder, pictureEndless, pictureDifficulty,
 };
 picture.SetAction(parse =>
 {
+    if (parse.GetValue(pictureEndless) is { Length: > 0 } seeds)
+        return EndlessPictures.Draw(seeds, Math.Clamp(parse.GetValue(pictureDifficulty), 1, 4), parse.GetValue(pictureFolder)!, Console.Out);
     var given = parse.GetValue(pictureLevels) is { Length: > 0 } l ? l : [.. LevelSource.AllShipped().Select(s => s.Number)];
     return LevelPictures.Draw(given, parse.GetValue(pictureFolder)!, Console.Out);
 });
