@@ -12,10 +12,10 @@ public sealed class EndlessGeneratorTests
 {
     // Pinned: a change here means every shared seed now gives another level. Change them only on purpose.
     [Theory]
-    [InlineData(1, 7, "C803B6AB")]
-    [InlineData(2, 7, "01A76237")]
-    [InlineData(3, 7, "CCC840AB")]
-    [InlineData(4, 7, "68D70742")]
+    [InlineData(1, 7, "6B57EAD3")]
+    [InlineData(2, 7, "45097617")]
+    [InlineData(3, 7, "43D19120")]
+    [InlineData(4, 7, "65B7C914")]
     public void ASeed_GivesTheSameBytes_EveryTime(int difficulty, int seed, string pinned)
     {
         var first = LevelGenerator.Generate(seed, difficulty).Json;

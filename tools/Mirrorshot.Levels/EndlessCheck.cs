@@ -34,7 +34,7 @@ public static class EndlessCheck
         if (jobs <= 1)
         {
             foreach (var (d, f, c) in chunks)
-                results.AddRange(CheckHere(d, f, c));
+                results.AddRange(CheckHere(d, f, c, cold: results.Count == 0));
         }
         else
         {
@@ -66,12 +66,12 @@ public static class EndlessCheck
         return results.All(r => r.Failures.Count == 0) ? 0 : 1;
     }
 
-    /// <summary>The seeds of one difficulty checked in this process, one after another.</summary>
-    public static List<EndlessResult> CheckHere(int difficulty, int from, int count)
+    /// <summary>The seeds of one difficulty checked in this process, one after another; <paramref name="cold"/> when the process has proven none yet.</summary>
+    public static List<EndlessResult> CheckHere(int difficulty, int from, int count, bool cold)
     {
         var results = new List<EndlessResult>();
         for (var seed = from; seed < from + count; seed++)
-            results.Add(CheckSeed(seed, difficulty));
+            results.Add(CheckSeed(seed, difficulty) with { Cold = cold && seed == from });
         return results;
     }
 
@@ -107,7 +107,7 @@ public static class EndlessCheck
 
     private static void Print(List<EndlessResult> results, TextWriter output, double seconds)
     {
-        var table = new Table().AddColumns("difficulty", "seeds", "passed", "attempts (mean)", "bounces", "yaw window (median)", "s per level (median)", "s per level (95th)", "slowest");
+        var table = new Table().AddColumns("difficulty", "seeds", "passed", "attempts (mean)", "bounces", "yaw window (median)", "s per level (median)", "s per level (95th)", "slowest", "slowest warm");
         foreach (var group in results.GroupBy(r => r.Difficulty).OrderBy(g => g.Key))
         {
             var ok = group.Where(r => r.Attempts > 0).ToList();
@@ -117,13 +117,14 @@ public static class EndlessCheck
                 F(ok.Count == 0 ? 0 : ok.Average(r => r.Attempts)),
                 string.Join("/", ok.Select(r => r.Bounces).Distinct().Order()),
                 F(Percentile(ok.Select(r => (double)r.YawWindow).Order().ToList(), 0.5)),
-                F(Percentile(times, 0.5)), F(Percentile(times, 0.95)), F(times.Count == 0 ? 0 : times[^1]));
+                F(Percentile(times, 0.5)), F(Percentile(times, 0.95)), F(times.Count == 0 ? 0 : times[^1]),
+                F(ok.Where(r => !r.Cold).Select(r => r.Seconds).DefaultIfEmpty(0).Max()));
         }
         AnsiConsole.Write(table);
         var reasons = results.SelectMany(r => r.Rejected).Select(Reason).GroupBy(r => r).OrderByDescending(g => g.Count());
         foreach (var reason in reasons)
             output.WriteLine($"rejected {reason.Count()}x: {reason.Key}");
-        output.WriteLine($"{results.Count} level(s) in {seconds:0.0} s; time per level is its proof on one core, rejected candidates included");
+        output.WriteLine($"{results.Count} level(s) in {seconds:0.0} s; time per level is its proof on one core, rejected candidates included; warm: after the first level a process proves");
     }
 
     // A rejection's kind, without its numbers.

@@ -69,7 +69,7 @@ public static class EndlessCommands
         command.Hidden = true;
         command.SetAction(parse =>
         {
-            var results = EndlessCheck.CheckHere(parse.GetValue(difficulty), parse.GetValue(from), parse.GetValue(count));
+            var results = EndlessCheck.CheckHere(parse.GetValue(difficulty), parse.GetValue(from), parse.GetValue(count), cold: true);
             File.WriteAllText(parse.GetValue(report)!, JsonSerializer.Serialize(results, PlanBook.Json));
             return 0;
         });

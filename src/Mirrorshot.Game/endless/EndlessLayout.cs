@@ -193,8 +193,9 @@ public sealed class EndlessLayout
         var b = Path[leg + 1];
         var dir = (b - a).Unit;
         var length = (b - a).Length;
-        var from = leg == 0 ? 0.6 : 1.2;
-        var to = length - (leg == Path.Count - 2 ? (Mine is null ? 0.6 : 1.5) : 1.2);
+        // Clear of the glass at either end, which a figure would otherwise seem to stand in.
+        var from = leg == 0 ? 0.6 : 1.4;
+        var to = length - (leg == Path.Count - 2 ? (Mine is null ? 0.6 : 1.5) : 1.4);
         for (var i = 0; i < 30 && to > from; i++)
         {
             var p = a + dir * _random.Range(from, to);
@@ -239,7 +240,7 @@ public sealed class EndlessLayout
                 var leg = 1 + _random.Below(Path.Count - 2);
                 var a = Path[leg];
                 var dir = (Path[leg + 1] - a).Unit;
-                var along = _random.Range(1.2, Math.Max(1.3, (Path[leg + 1] - a).Length - 1.2));
+                var along = _random.Range(1.4, Math.Max(1.5, (Path[leg + 1] - a).Length - 1.4));
                 return a + dir * along + dir.Across * (_random.Range(0.95, 1.2) * (_random.Chance(0.5) ? 1 : -1));
             }, 0.92))
                 return false;
