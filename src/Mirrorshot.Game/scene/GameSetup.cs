@@ -56,6 +56,7 @@ public static class GameSetup
         assets.Add(FigureAnimations.StateMachine);
         foreach (var shot in CameraShots.Create())
             assets.Add(shot);
+        assets.Add(GameAssets.CreateGameStateData());
     }
 
     /// <summary>Names the game's layers, so template files can write them by name.</summary>

@@ -1,43 +1,28 @@
-using Mirrorshot.Game;
-
-namespace Mirrorshot.Levels;
+namespace Mirrorshot.Game;
 
 /// <summary>
-/// A level to solve: a shipped level by number, played exactly as the game plays it, or a level file of one's own,
-/// played in a shipped level's place (a later one, so the tutorial does not steer it).
+/// A level to solve: a shipped level by number, played exactly as the game plays it, or level text of one's own
+/// (a file, a generated level, the editor's), played in a shipped level's place (a later one, so the tutorial does
+/// not steer it).
 /// </summary>
+/// <param name="FilePath">The file the text came from, which its errors name; null for text that has no file.</param>
+/// <param name="Template">The level's text; null for a shipped level, loaded from the game's resources.</param>
 public sealed record LevelSource(string Name, int Number, string? FilePath, string? Template)
 {
-    /// <summary>The shipped level a level file of one's own stands in for.</summary>
+    /// <summary>The shipped level a level of one's own stands in for.</summary>
     public const int StandInNumber = 2;
 
-    public static LevelSource Shipped(int number) => new($"level {number}", number, null, null);
+    /// <summary>The level's file in the sources, whose par is read afresh; null to take the par the game's resources hold.</summary>
+    public string? SourceFile { get; init; }
 
-    /// <summary>A level file, parsed when the session is made; a file of the game's own levels is that shipped level.</summary>
-    public static LevelSource FromFile(string path)
-    {
-        var full = Path.GetFullPath(path);
-        var name = Path.GetFileNameWithoutExtension(full);
-        if (name.StartsWith("Level-", StringComparison.Ordinal)
-            && int.TryParse(name["Level-".Length..], out var n)
-            && n >= 1 && n <= GameScene.LevelSuffixes.Count
-            && Repository.Root is not null
-            && Path.GetFullPath(Path.Combine(Repository.LevelsFolder, name + ".json")) == full)
-            return Shipped(n);
-        return new LevelSource(Path.GetFileName(full), StandInNumber, full, File.ReadAllText(full));
-    }
+    /// <summary>Shipped level <paramref name="number"/>, its par as the game's resources hold it.</summary>
+    public static LevelSource OfNumber(int number) => new($"level {number}", number, null, null);
 
-    /// <summary>A level number, or a path to a level file.</summary>
-    public static LevelSource Parse(string text) =>
-        int.TryParse(text, out var n) && n >= 1 && n <= GameScene.LevelSuffixes.Count ? Shipped(n) : FromFile(text);
+    /// <summary>Level text of one's own, called <paramref name="name"/> in reports and errors.</summary>
+    public static LevelSource FromText(string name, string json) => new(name, StandInNumber, null, json);
 
     public bool IsShipped => Template is null;
 
     /// <summary>The resource path the game loads this level from.</summary>
     public string ResourcePath => "Levels/Level-" + GameScene.LevelSuffixes[Number - 1];
-
-    /// <summary>The level's file in the repository, for its stored par; null when a shipped level's sources are not at hand.</summary>
-    public string? SourceFile => FilePath ?? (Repository.Root is null ? null : Path.Combine(Repository.LevelsFolder, $"Level-{GameScene.LevelSuffixes[Number - 1]}.json"));
-
-    public static IReadOnlyList<LevelSource> AllShipped() => [.. Enumerable.Range(1, GameScene.LevelSuffixes.Count).Select(Shipped)];
 }
