@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Globalization;
 using System.Text.Json;
+using Mirrorshot.Game;
 using Mirrorshot.Levels;
 using Spectre.Console;
 
@@ -46,7 +47,7 @@ check.SetAction(async (parse, _) =>
     if (parse.GetValue(EndlessCommands.Endless) is { } endless)
         return await EndlessCheck.Run(parse.GetValue(EndlessCommands.From), endless, EndlessCommands.Difficulties(parse.GetValue(EndlessCommands.Difficulty)), parse.GetValue(jobs), Console.Out);
     var run = await LevelRunner.RunAll(Levels(parse.GetValue(levels)), parse.GetValue(fast) ? RunMode.Fast : RunMode.Check, parse.GetValue(jobs));
-    var reports = LevelChecker.WithShapes(run, Repository.Root is null ? PlanBook.Empty : PlanBook.Load(Repository.PlansFile));
+    var reports = ShapeRule.WithShapes(run, Repository.Root is null ? PlanBook.Empty : PlanBook.Load(Repository.PlansFile));
     Reports.Checks(reports);
     Reports.Costs(reports);
     var failed = reports.SelectMany(r => r.Failures.Select(f => (r.Name, f))).ToList();
