@@ -101,7 +101,7 @@ public sealed class EndlessTests
     private static (int Code, string Output, string Errors) Run(params string[] args)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(typeof(LevelChecker).Assembly.Location);
+        start.ArgumentList.Add(typeof(EndlessCheck).Assembly.Location);
         foreach (var a in args)
             start.ArgumentList.Add(a);
         using var process = Process.Start(start)!;

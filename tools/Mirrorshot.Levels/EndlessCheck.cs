@@ -91,7 +91,7 @@ public static class EndlessCheck
         var level = proven.Level;
         if (LevelGenerator.Generate(seed, difficulty, level.Attempt).Json != level.Json)
             failures.Add("the seed gave different bytes the second time");
-        using (var session = new LevelSession(new LevelSource(level.Name, LevelSource.StandInNumber, null, level.Json), ReplayFramesPerSecond))
+        using (var session = new LevelSession(LevelSource.FromText(level.Name, level.Json), ReplayFramesPerSecond))
         {
             var replay = session.Prove(proven.Plan);
             if (!replay.Won)

@@ -1,6 +1,4 @@
-using Mirrorshot.Game;
-
-namespace Mirrorshot.Levels;
+namespace Mirrorshot.Game;
 
 /// <summary>
 /// A generated level proven on the real game: the level, the winning plan's aims (played as a player would), the

@@ -1,8 +1,7 @@
 using System.Diagnostics;
 using Mirrorshot.Engine;
-using Mirrorshot.Game;
 
-namespace Mirrorshot.Levels;
+namespace Mirrorshot.Game;
 
 /// <summary>
 /// Proves generated levels before anyone plays them. A candidate is screened on the exact shot path first (cheap),
@@ -12,6 +11,7 @@ namespace Mirrorshot.Levels;
 /// bullet straight ahead must not win; and the plan itself must win when played. A candidate that fails is
 /// replaced by the seed's next attempt.
 /// </summary>
+/// <remarks>Each candidate gets a session (a game runtime) of its own, made and used on the calling thread.</remarks>
 public static class EndlessProver
 {
     /// <summary>Candidates tried for one seed before it is given up: far more than the generator ever needs.</summary>
@@ -42,7 +42,7 @@ public static class EndlessProver
     public static (ProvenLevel? Level, string Reason) Prove(GeneratedLevel level, CancellationToken cancel = default)
     {
         var targets = EndlessTargets.For(level.Difficulty);
-        using var session = new LevelSession(new LevelSource(level.Name, LevelSource.StandInNumber, null, level.Json));
+        using var session = new LevelSession(LevelSource.FromText(level.Name, level.Json), cancellation: cancel);
         session.SetUpShot([]);
         var designed = new Aim(level.Yaw, level.Tilt);
         var promise = session.Screen(designed);
