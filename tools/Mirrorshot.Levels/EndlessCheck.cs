@@ -22,7 +22,8 @@ public static class EndlessCheck
     public const int ReplayFramesPerSecond = 60;
 
     /// <summary>Seeds <paramref name="from"/> onwards, <paramref name="count"/> of them, at each difficulty given; exit code 0 when all pass.</summary>
-    public static async Task<int> Run(int from, int count, IReadOnlyList<int> difficulties, int jobs, TextWriter output)
+    /// <param name="strict">Also hold each level to the rules <c>check</c> holds the shipped levels to, on the full search (bar the shape rule, which generated levels share by design).</param>
+    public static async Task<int> Run(int from, int count, IReadOnlyList<int> difficulties, int jobs, bool strict, TextWriter output)
     {
         var chunks = new List<(int Difficulty, int From, int Count)>();
         var per = Math.Max(1, (int)Math.Ceiling(count / (double)Math.Max(1, jobs)));
@@ -34,7 +35,7 @@ public static class EndlessCheck
         if (jobs <= 1)
         {
             foreach (var (d, f, c) in chunks)
-                results.AddRange(CheckHere(d, f, c, cold: results.Count == 0));
+                results.AddRange(CheckHere(d, f, c, strict, cold: results.Count == 0));
         }
         else
         {
@@ -44,7 +45,7 @@ public static class EndlessCheck
                 await gate.WaitAsync();
                 try
                 {
-                    return await RunWorker(chunk.Difficulty, chunk.From, chunk.Count);
+                    return await RunWorker(chunk.Difficulty, chunk.From, chunk.Count, strict);
                 }
                 finally
                 {
@@ -67,15 +68,15 @@ public static class EndlessCheck
     }
 
     /// <summary>The seeds of one difficulty checked in this process, one after another; <paramref name="cold"/> when the process has proven none yet.</summary>
-    public static List<EndlessResult> CheckHere(int difficulty, int from, int count, bool cold)
+    public static List<EndlessResult> CheckHere(int difficulty, int from, int count, bool strict, bool cold)
     {
         var results = new List<EndlessResult>();
         for (var seed = from; seed < from + count; seed++)
-            results.Add(CheckSeed(seed, difficulty) with { Cold = cold && seed == from });
+            results.Add(CheckSeed(seed, difficulty, strict) with { Cold = cold && seed == from });
         return results;
     }
 
-    public static EndlessResult CheckSeed(int seed, int difficulty)
+    public static EndlessResult CheckSeed(int seed, int difficulty, bool strict = false)
     {
         var rejected = new List<string>();
         ProvenLevel proven;
@@ -98,6 +99,11 @@ public static class EndlessCheck
                 failures.Add($"its plan ({string.Join(", then ", proven.Plan)}) does not win when replayed at {ReplayFramesPerSecond} frames a second");
             if (session.Play(InputScript.Parse(ShotScript.Lose(session.Level.Number, session.Bullets), "straight ahead")).Won)
                 failures.Add("firing straight ahead wins");
+        }
+        if (strict)
+        {
+            var report = LevelChecker.Run(LevelSource.FromText(level.Name, level.Json), fast: false, check: true);
+            failures.AddRange(report.Failures.Select(f => $"check: {f.Rule}: {f.Detail}"));
         }
         return new EndlessResult(seed, difficulty, proven.Attempts, Hash(level.Json), proven.Plan, proven.Bounces, proven.YawWindow, proven.TiltWindow,
             proven.Seconds, failures, rejected);
@@ -141,14 +147,14 @@ public static class EndlessCheck
 
     private static string F(double v) => v.ToString("0.00", CultureInfo.InvariantCulture);
 
-    private static async Task<List<EndlessResult>> RunWorker(int difficulty, int from, int count)
+    private static async Task<List<EndlessResult>> RunWorker(int difficulty, int from, int count, bool strict)
     {
         var report = Path.Combine(Path.GetTempPath(), $"mirrorshot-endless-{Guid.NewGuid():N}.json");
         var self = Environment.ProcessPath!;
         var start = new ProcessStartInfo(self) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (Path.GetFileNameWithoutExtension(self) == "dotnet")
             start.ArgumentList.Add(typeof(EndlessCheck).Assembly.Location);
-        foreach (var a in (string[])[WorkCommand, "--difficulty", I(difficulty), "--from", I(from), "--count", I(count), "--report", report])
+        foreach (var a in (string[])[WorkCommand, "--difficulty", I(difficulty), "--from", I(from), "--count", I(count), "--report", report, .. strict ? ["--strict"] : (string[])[]])
             start.ArgumentList.Add(a);
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();

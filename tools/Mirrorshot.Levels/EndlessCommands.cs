@@ -11,6 +11,7 @@ public static class EndlessCommands
     public static readonly Option<int?> Endless = new("--endless") { Description = "Generate and prove this many levels per difficulty (seeds from --from) instead of checking level files." };
     public static readonly Option<int?> Difficulty = new("--difficulty") { Description = "The difficulty, 1 to 4; for check --endless, none means all four." };
     public static readonly Option<int> From = new("--from") { Description = "The first seed of check --endless.", DefaultValueFactory = _ => 1 };
+    public static readonly Option<bool> Strict = new("--strict") { Description = "check --endless: also hold each level to the shipped levels' rules on the full search (but the shape rule)." };
 
     public static Command Generate()
     {
@@ -65,11 +66,12 @@ public static class EndlessCommands
         var from = new Option<int>("--from") { Required = true };
         var count = new Option<int>("--count") { Required = true };
         var report = new Option<string>("--report") { Required = true };
-        var command = new Command(EndlessCheck.WorkCommand, "Seeds of one difficulty in this process (the parallel check's worker).") { difficulty, from, count, report };
+        var strict = new Option<bool>("--strict");
+        var command = new Command(EndlessCheck.WorkCommand, "Seeds of one difficulty in this process (the parallel check's worker).") { difficulty, from, count, report, strict };
         command.Hidden = true;
         command.SetAction(parse =>
         {
-            var results = EndlessCheck.CheckHere(parse.GetValue(difficulty), parse.GetValue(from), parse.GetValue(count), cold: true);
+            var results = EndlessCheck.CheckHere(parse.GetValue(difficulty), parse.GetValue(from), parse.GetValue(count), parse.GetValue(strict), cold: true);
             File.WriteAllText(parse.GetValue(report)!, JsonSerializer.Serialize(results, PlanBook.Json));
             return 0;
         });

@@ -40,12 +40,13 @@ solve.SetAction(async (parse, _) =>
 
 var check = new Command("check", "Check every level: winnable, not won straight ahead or near the start pose, no cheaper plan than its par, a window of a degree or more, an easiest plan of a shape no other level's has.")
 {
-    levels, jobs, fast, EndlessCommands.Endless, EndlessCommands.Difficulty, EndlessCommands.From,
+    levels, jobs, fast, EndlessCommands.Endless, EndlessCommands.Difficulty, EndlessCommands.From, EndlessCommands.Strict,
 };
 check.SetAction(async (parse, _) =>
 {
     if (parse.GetValue(EndlessCommands.Endless) is { } endless)
-        return await EndlessCheck.Run(parse.GetValue(EndlessCommands.From), endless, EndlessCommands.Difficulties(parse.GetValue(EndlessCommands.Difficulty)), parse.GetValue(jobs), Console.Out);
+        return await EndlessCheck.Run(parse.GetValue(EndlessCommands.From), endless, EndlessCommands.Difficulties(parse.GetValue(EndlessCommands.Difficulty)), parse.GetValue(jobs),
+            parse.GetValue(EndlessCommands.Strict), Console.Out);
     var run = await LevelRunner.RunAll(Levels(parse.GetValue(levels)), parse.GetValue(fast) ? RunMode.Fast : RunMode.Check, parse.GetValue(jobs));
     var reports = ShapeRule.WithShapes(run, Repository.Root is null ? PlanBook.Empty : PlanBook.Load(Repository.PlansFile));
     Reports.Checks(reports);

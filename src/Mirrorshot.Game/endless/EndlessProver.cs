@@ -6,8 +6,8 @@ namespace Mirrorshot.Game;
 /// <summary>
 /// Proves generated levels before anyone plays them. A candidate is screened on the exact shot path first (cheap),
 /// and only a candidate that passes every screen is played on the real scene: the aim it was built around must
-/// win, with the bounces it was built for and a window the difficulty allows; no shot with fewer bounces may win
-/// anywhere on a coarse grid; no single shot within 10 degrees of the start pose may win at any tilt; firing every
+/// win, with the bounces it was built for and a window the difficulty allows; no other shot found on a coarse grid
+/// over the whole aim space may win with fewer bounces (each is played, since a path may bounce on after its last kill); no single shot within 10 degrees of the start pose may win at any tilt; firing every
 /// bullet straight ahead must not win; and the plan itself must win when played. A candidate that fails is
 /// replaced by the seed's next attempt.
 /// </summary>
@@ -19,6 +19,9 @@ public static class EndlessProver
 
     /// <summary>The grid the whole aim space is screened on for cheaper wins: coarse, because a designed shot is known.</summary>
     public static readonly AimGrid Survey = new(0.5f, 5f);
+
+    /// <summary>Other winning shots a level may have besides its designed one: each costs a played proof.</summary>
+    public const int MaxOtherWins = 4;
 
     private static readonly AimGrid NearStartGrid = new(0.25f, 0.5f);
 
@@ -61,9 +64,20 @@ public static class EndlessProver
         var near = WindowSearch.Find(session, LevelChecker.NearStart, NearStartGrid, s => s.Outcome == ScreenOutcome.Win);
         if (near.Count > 0)
             return (null, $"one shot at {near[0].Aim} wins, near the start pose");
-        var cheaper = WindowSearch.Find(session, AimSpace.Full, Survey, s => s.Outcome == ScreenOutcome.Win && s.Bounces < level.Bounces);
-        if (cheaper.Count > 0)
-            return (null, $"one shot at {cheaper[0].Aim} wins with {cheaper[0].Promise.Bounces} bounce(s)");
+        var wins = WindowSearch.Find(session, AimSpace.Full, Survey, s => s.Outcome == ScreenOutcome.Win);
+        var cheap = wins.FindIndex(w => w.Promise.Bounces < level.Bounces);
+        if (cheap >= 0)
+            return (null, $"one shot at {wins[cheap].Aim} wins with {wins[cheap].Promise.Bounces} bounce(s)");
+        // A path may bounce on after its last kill: only a shot played tells how many bounces the win needed.
+        var others = wins.Where(w => !w.Covers(window.Aim)).ToList();
+        if (others.Count > MaxOtherWins)
+            return (null, $"{others.Count} other shots win");
+        foreach (var other in others)
+        {
+            cancel.ThrowIfCancellationRequested();
+            if (session.Prove([other.Aim]) is { Won: true, Shots: [var shot] } && shot.Bounces < level.Bounces)
+                return (null, $"one shot at {other.Aim} wins after {shot.Bounces} bounce(s)");
+        }
         cancel.ThrowIfCancellationRequested();
 
         var untouched = session.Play(InputScript.Parse(ShotScript.Lose(session.Level.Number, session.Bullets), "straight ahead"));
