@@ -23,6 +23,8 @@ public static class EndlessProver
     /// <summary>Other winning shots a level may have besides its designed one: each costs a played proof.</summary>
     public const int MaxOtherWins = 4;
 
+    private static readonly AimSpace Lowered = new(-180f, 180f, 0f, 0f);
+
     private static readonly AimGrid NearStartGrid = new(0.25f, 0.5f);
 
     /// <summary>The first proven level of <paramref name="seed"/> at <paramref name="difficulty"/>; blocking, so call it off the frame's thread.</summary>
@@ -65,6 +67,11 @@ public static class EndlessProver
         if (near.Count > 0)
             return (null, $"one shot at {near[0].Aim} wins, near the start pose");
         var wins = WindowSearch.Find(session, AimSpace.Full, Survey, s => s.Outcome == ScreenOutcome.Win);
+        // The lowered table again on the fine grid: where a path grazes a mirror's edge it can win through a sliver
+        // of a tenth of a degree, which the coarse grid steps over.
+        foreach (var sliver in WindowSearch.Find(session, Lowered, AimGrid.Fine, s => s.Outcome == ScreenOutcome.Win))
+            if (!wins.Any(w => w.Promise.SameAs(sliver.Promise) && w.Covers(sliver.Aim)))
+                wins.Add(sliver);
         var cheap = wins.FindIndex(w => w.Promise.Bounces < level.Bounces);
         if (cheap >= 0)
             return (null, $"one shot at {wins[cheap].Aim} wins with {wins[cheap].Promise.Bounces} bounce(s)");
