@@ -39,7 +39,7 @@ public static class EditorScene
         line.Width = 0.12f;
         line.Material = Palette.Get("aim");
 
-        var selection = Part(environment, "Selection", PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(2.2f, 0.02f, 2.2f), "marker");
+        var selection = Part(environment, "Selection", PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(1.6f, 0.02f, 1.6f), "marker");
         var walkEnd = Part(environment, "Walk End", PrimitiveShape.Sphere, Vector3.Zero, new Vector3(0.45f), "aim");
 
         var cameraObject = Root("Editor Camera");
@@ -83,14 +83,14 @@ public static class EditorScene
         editor.bulletsField.OnEndEdit.AddPersistentListener(editor, nameof(EditorController.OnBulletsEdited));
         (string Text, string Method)[] tools =
         [
-            ("TURN ⟲", nameof(EditorController.TurnLeft)), ("TURN ⟳", nameof(EditorController.TurnRight)),
+            ("◀ TURN", nameof(EditorController.TurnLeft)), ("TURN ▶", nameof(EditorController.TurnRight)),
             ("COPY", nameof(EditorController.Duplicate)), ("DELETE", nameof(EditorController.Delete)),
             ("UNDO", nameof(EditorController.Undo)), ("REDO", nameof(EditorController.Redo)),
             ("TEST", nameof(EditorController.TestFire)), ("PROVE", nameof(EditorController.Prove)),
             ("SAVE", nameof(EditorController.Save)), ("MENU", nameof(EditorController.Menu)),
         ];
         for (var i = 0; i < tools.Length; i++)
-            ToolButton(side.GameObject, tools[i].Text, tools[i].Text, At(i % 2 == 0 ? 0.27f : 0.73f, 1f, 0, -280 - 60 * (i / 2), 112, 50), editor, tools[i].Method);
+            ToolButton(side.GameObject, tools[i].Text, tools[i].Text, At(0.5f, 1f, i % 2 == 0 ? -60 : 60, -280 - 60 * (i / 2), 112, 50), editor, tools[i].Method);
 
         // The proof's progress, and a line of what the editor has to say.
         var proof = Panel(canvas, "Proof", At(0.5f, 1f, 0, -20, 420, 26), Palette.Shade, 13);
@@ -101,8 +101,8 @@ public static class EditorScene
         editor.proofPanel = proof.GameObject;
         var statusPanel = Panel(canvas, "Status", At(0.5f, 0f, -40, 14, 820, 72), Palette.Shade, 16);
         statusPanel.RaycastTarget = false;
-        editor.info = Label(statusPanel.GameObject, "Info", "", 18, Palette.Gold, At(0.5f, 1f, 0, -18, 800, 26));
-        editor.status = Label(statusPanel.GameObject, "Text", "", 18, Palette.Paper, At(0.5f, 0f, 0, 20, 800, 30));
+        editor.info = Label(statusPanel.GameObject, "Info", "", 18, Palette.Gold, At(0.5f, 1f, 0, -8, 800, 26));
+        editor.status = Label(statusPanel.GameObject, "Text", "", 18, Palette.Paper, At(0.5f, 0f, 0, 6, 800, 28));
         editor.status.Wrap = true;
         return roots;
     }
