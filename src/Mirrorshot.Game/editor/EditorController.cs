@@ -219,6 +219,9 @@ public sealed class EditorController : Component
         };
         if (session.Selected >= session.Document.Pieces.Count)
             session.Selected = -1;
+        // A proof is of the level as it was; the par it wrote is a step of its own, and stays until undone.
+        if (command is not SetHeaderCommand { Verb: "Prove" })
+            ClearProof();
         Rebuild();
         ShowFields();
     }
@@ -379,8 +382,9 @@ public sealed class EditorController : Component
             return;
         _proofShown = job;
         ShowProof(result);
-        if (result.ParBullets is { } bullets && result.ParBounces is { } bounces)
-            SetHeader(session.Document.Header with { ParBullets = bullets, ParBounces = bounces });
+        if (result.ParBullets is { } bullets && result.ParBounces is { } bounces && session.Document.Header is var h
+            && (h.ParBullets, h.ParBounces) != (bullets, bounces) && !session.ReadOnly)
+            Do(new SetHeaderCommand(h, h with { ParBullets = bullets, ParBounces = bounces }, "Prove"));
         session.Status = result.Failures.Count == 0
             ? $"Proven: par {result.ParBullets} shot(s), {result.ParBounces} bounce(s); window {result.YawWindow:0.0}° of turn."
             : "Check fails: " + string.Join("; ", result.Failures);
@@ -388,6 +392,16 @@ public sealed class EditorController : Component
     }
 
     private ProofJob? _proofShown;
+
+    private void ClearProof()
+    {
+        session.Proof?.Cancel.Cancel();
+        session.Proof = null;
+        _proofShown = null;
+        foreach (var line in _proofLines)
+            Destroy(line.GameObject);
+        _proofLines.Clear();
+    }
 
     private void ShowProof(ProofResult result)
     {
@@ -397,31 +411,54 @@ public sealed class EditorController : Component
         if (_yaw is null)
             return;
         var colours = new[] { Color.FromBytes(0xff, 0xc8, 0x1f), Color.FromBytes(0xff, 0x5f, 0xd2), Color.FromBytes(0x3f, 0xe0, 0xff) };
+        var pitch = _yaw.Parent!;
         var n = 0;
         foreach (var plan in result.Plans.Take(3))
         {
-            foreach (var path in plan.Paths)
+            // Each shot's path at its aim, traced on the table as it stands and drawn on the unturned table.
+            foreach (var aim in plan.Aims)
             {
+                var local = TraceAt(pitch, aim);
                 var go = environment.GameObject.CreateChild("Proof Path");
                 go.Layer = Layers.IgnoreRaycast;
                 var line = go.AddComponent<LineRenderer>();
                 line.Width = 0.1f;
                 var colour = colours[n % colours.Length];
                 line.Material = new Material("proof-path", colour) { Emission = colour };
-                line.PositionCount = path.Count;
-                for (var i = 0; i < path.Count; i++)
-                    line.SetPosition(i, _yaw.TransformPoint(path[i]) + new Vector3(0, 0.04f * n, 0));
+                line.PositionCount = local.Length;
+                for (var i = 0; i < local.Length; i++)
+                    line.SetPosition(i, _yaw.TransformPoint(local[i]) + new Vector3(0, 0.04f * n, 0));
                 _proofLines.Add(line);
             }
             n++;
         }
     }
 
+    private Vector3[] TraceAt(Transform pitch, Vector2 aim)
+    {
+        var tilt = Math.Clamp(aim.Y, Sniper.LowestPitch, 0f);
+        _yaw!.LocalEulerAngles = new Vector3(0f, aim.X, 0f);
+        pitch.LocalEulerAngles = new Vector3(tilt, 0f, 0f);
+        pitch.LocalPosition = new Vector3(0f, Sniper.RestHeight + (Sniper.RaisedHeight - Sniper.RestHeight) * (tilt / Sniper.LowestPitch), 0f);
+        _path.Compute(Physics, Muzzle, Vector3.UnitZ, 4, 60f, Bullet.DefaultRadius, Bullet.DefaultLifeDistance);
+        var local = _path.Points.Select(_yaw.InverseTransformPoint).ToArray();
+        _yaw.LocalEulerAngles = Vector3.Zero;
+        pitch.LocalEulerAngles = Vector3.Zero;
+        pitch.LocalPosition = new Vector3(0f, Sniper.RestHeight, 0f);
+        return local;
+    }
+
+    /// <summary>Saves the level; a proof under way is waited for first, so the file holds the par it finds.</summary>
     public void Save()
     {
-        var saved = session.Save(_loader);
+        if (session.Proof is { Done: false } job)
+        {
+            Log("Editor: saving once the proof is done");
+            job.Wait(TimeSpan.FromMinutes(2));
+            PollProof();
+        }
+        session.Save(_loader);
         Log("Editor: " + session.Status);
-        _ = saved;
     }
 
     public void Menu()

@@ -19,5 +19,14 @@ public sealed class ProofJob
 
     public CancellationTokenSource Cancel { get; } = new();
 
-    public void Finish(ProofResult result) => _result = result;
+    private readonly ManualResetEventSlim _finished = new();
+
+    public void Finish(ProofResult result)
+    {
+        _result = result;
+        _finished.Set();
+    }
+
+    /// <summary>Blocks until the proof ends or <paramref name="timeout"/> passes; true when it ended.</summary>
+    public bool Wait(TimeSpan timeout) => _finished.Wait(timeout);
 }

@@ -1,8 +1,8 @@
 namespace Mirrorshot.Game;
 
 /// <summary>
-/// What proving a level found: each winning plan's shots (the aim and the points the path runs through, on the
-/// unturned table), the par, the easiest plan's window, and the rules of the level's check it breaks (none when it passes).
+/// What proving a level found: each winning plan's shots (easiest first), the par, the easiest plan's window, and the
+/// rules of the level's check it breaks (none when it passes).
 /// </summary>
 public sealed record ProofResult(IReadOnlyList<ProvedPlan> Plans, int? ParBullets, int? ParBounces, float YawWindow, float TiltWindow,
     IReadOnlyList<string> Failures)

@@ -2,5 +2,5 @@ using System.Numerics;
 
 namespace Mirrorshot.Game;
 
-/// <summary>One winning plan: per shot its yaw and tilt and the path's points in the table's own frame.</summary>
-public sealed record ProvedPlan(IReadOnlyList<Vector2> Aims, IReadOnlyList<IReadOnlyList<Vector3>> Paths, int Bounces);
+/// <summary>One winning plan: each shot's table pose (X the yaw, Y the tilt, in degrees) and the plan's bounces.</summary>
+public sealed record ProvedPlan(IReadOnlyList<Vector2> Aims, int Bounces);

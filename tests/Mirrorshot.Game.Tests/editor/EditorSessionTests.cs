@@ -1,4 +1,5 @@
-using System.Text;
+using System.Numerics;
+using Mirrorshot.Testing;
 using Mirrorshot.Engine;
 
 namespace Mirrorshot.Game.Tests;
@@ -22,9 +23,11 @@ public sealed class EditorSessionTests
         var yaw = level.Transform.GetChild(0).GetChild(0);
         var mirrors = Enumerable.Range(0, yaw.ChildCount).Select(yaw.GetChild).Where(t => t.GameObject.Tag == "Mirror").ToList();
         Assert.Equal(2, mirrors.Count);
-        Assert.All(mirrors, m => Assert.Equal(45f, m.LocalEulerAngles.Y, 0.01f));
+        Assert.Equal([120f, 45f], mirrors.Select(m => MathF.Round(m.LocalEulerAngles.Y, 2)));
+        Assert.Equal(new Vector3(-1.5f, 1f, 2.6f), mirrors[0].LocalPosition, new Vector3Comparer(0.02f));
+        Assert.Equal(new Vector3(4f, 1f, 2.6f), mirrors[1].LocalPosition, new Vector3Comparer(0.02f));
         Assert.Equal("Two Mirrors", level.GetComponent<LevelSpecificProperties>()!.displayName);
-        Assert.Single(level.GetComponent<LevelSpecificProperties>()!.peopleParent!.Children);
+        Assert.Equal(5, level.GetComponent<LevelSpecificProperties>()!.peopleParent!.Children.Count);
         // Written by the editor's one layout: opening and writing it again changes no byte.
         Assert.Equal(text, LevelDocument.Parse(text).ToJson());
     }
@@ -43,11 +46,14 @@ public sealed class EditorSessionTests
         Assert.NotNull(LevelManager.Instance.LevelInstance);
         Assert.Equal("TEST: TWO MIRRORS", UIManager.Instance.LevelNumberText.Text);
         Assert.Equal(Vantor.GameStatesFactory.GameStateFactory.GameStates.PLAYING, GameStateManager.Instance.GetCurrentGameState());
-        // Straight ahead, lowered, the two mirrors bank the shot into the red figure: the level is won.
+        // Lowered and turned 30 degrees, the two mirrors bank the shot through all five red figures: the level is won.
         game.Host.KeyDown(Key.Up);
         game.Step(90);
         game.Host.KeyUp(Key.Up);
-        game.Step(2);
+        game.Host.KeyDown(Key.Left);
+        game.Step(40);
+        game.Host.KeyUp(Key.Left);
+        game.Step(60);
         game.Host.PressKey(Key.Space);
         game.Step(400);
         Assert.Equal(Vantor.GameStatesFactory.GameStateFactory.GameStates.LEVEL_COMPLETE, GameStateManager.Instance.GetCurrentGameState());
@@ -110,7 +116,8 @@ public sealed class EditorSessionTests
         game.Step(3);
         Assert.Equal("TWO-MIRRORS", UIManager.Instance.LevelNumberText.Text);
         Assert.Equal("My-two-mirrors", LevelManager.Instance.LevelInstance!.Name);
-        LevelManager.Instance.CheckLevelStatus(LevelManager.Instance.BadPeoples[0]);
+        foreach (var red in LevelManager.Instance.BadPeoples.ToList())
+            LevelManager.Instance.CheckLevelStatus(red);
         game.Step(2);
         LevelManager.Instance.NextLevel();
         game.Step(2);
