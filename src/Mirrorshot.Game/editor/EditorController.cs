@@ -22,6 +22,9 @@ public sealed class EditorController : Component
     public LineRenderer aim = null!;
     public Transform selection = null!;
     public Transform walkEnd = null!;
+
+    /// <summary>A red mark and a line of text at the piece a file's error names.</summary>
+    public Transform errorMark = null!;
     public UiText status = null!;
     public UiText info = null!;
     public UiInputField nameField = null!;
@@ -483,6 +486,8 @@ public sealed class EditorController : Component
         }
         _level = null;
         _yaw = _people = null;
+        errorMark.SetParent(environment, worldPositionStays: false);
+        errorMark.GameObject.SetActive(false);
         GameObject template;
         try
         {
@@ -490,8 +495,13 @@ public sealed class EditorController : Component
         }
         catch (Exception e) when (e is TemplateException or ArgumentException)
         {
-            session.Status = "The level does not load: " + e.Message;
-            return;
+            // A file whose error names a piece is shown without that piece, with a mark where it stands.
+            if (session.ErrorPiece < 0 || WithoutErrorPiece() is not { } rest)
+            {
+                session.Status = "The level does not load: " + e.Message;
+                return;
+            }
+            template = rest;
         }
         Quiet(template);
         _level = Spawn(template, environment);
@@ -504,7 +514,30 @@ public sealed class EditorController : Component
             _people = _yaw.GetChild(_yaw.ChildCount - 1);
         selection.SetParent(_yaw ?? environment, worldPositionStays: false);
         walkEnd.SetParent(_yaw ?? environment, worldPositionStays: false);
+        if (session.ErrorPiece >= 0 && session.ErrorPiece < session.Document.Pieces.Count && _yaw is not null)
+        {
+            var bad = session.Document.Pieces[session.ErrorPiece];
+            errorMark.SetParent(_yaw, worldPositionStays: false);
+            errorMark.LocalPosition = new Vector3(bad.At.X, 0.04f, bad.At.Z);
+            errorMark.GameObject.SetActive(true);
+            if (errorMark.GameObject.GetComponentInChildren<WorldText>() is { } note)
+                note.Text = $"{bad.Name}: {session.ErrorDetail}";
+        }
         ShowSelection();
+    }
+
+    private GameObject? WithoutErrorPiece()
+    {
+        try
+        {
+            var copy = LevelDocument.Parse(session.Document.ToJson());
+            copy.RemoveAt(session.ErrorPiece);
+            return EditorSession.Load(_loader, copy.ToJson());
+        }
+        catch (Exception e) when (e is TemplateException or ArgumentException or LevelDocumentException)
+        {
+            return null;
+        }
     }
 
     // The level's own behaviours (figures, mines, the level's rules) are the game's; the editor shows their looks only.

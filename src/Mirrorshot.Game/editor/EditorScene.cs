@@ -42,6 +42,15 @@ public static class EditorScene
         var selection = Part(environment, "Selection", PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(1.6f, 0.02f, 1.6f), "marker");
         var walkEnd = Part(environment, "Walk End", PrimitiveShape.Sphere, Vector3.Zero, new Vector3(0.45f), "aim");
 
+        var errorMark = Part(environment, "Error Mark", PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(1.8f, 0.02f, 1.8f), "bad");
+        var note = errorMark.CreateChild("Note");
+        note.Transform.LocalPosition = new Vector3(0, 120f, 0);
+        note.Transform.LocalScale = new Vector3(1f / 1.8f, 50f, 1f / 1.8f);
+        var text = note.AddComponent<WorldText>();
+        text.Size = 0.45f;
+        text.Color = Palette.Bad;
+        errorMark.SetActive(false);
+
         var cameraObject = Root("Editor Camera");
         cameraObject.Tag = GameConstants.MainCameraTag;
         var camera = cameraObject.AddComponent<Camera>();
@@ -61,6 +70,7 @@ public static class EditorScene
         editor.aim = line;
         editor.selection = selection.Transform;
         editor.walkEnd = walkEnd.Transform;
+        editor.errorMark = errorMark.Transform;
 
         // The palette: a piece a button, down the left.
         var palette = Panel(canvas, "Palette", At(0f, 1f, 16, -16, 176, 74 + 58 * PaletteItem.All.Count), Palette.Shade, 20);

@@ -43,6 +43,9 @@ public sealed class EditorSession : DataAsset
     /// <summary>The piece the error is about, or -1.</summary>
     public int ErrorPiece { get; private set; } = -1;
 
+    /// <summary>What the loader says is wrong, without the file and the place: shown beside the piece.</summary>
+    public string ErrorDetail { get; private set; } = "";
+
     /// <summary>The last thing the editor has to say (saved, refused, proven).</summary>
     public string Status { get; set; } = "";
 
@@ -67,6 +70,7 @@ public sealed class EditorSession : DataAsset
         ReadOnly = false;
         Error = null;
         ErrorPiece = -1;
+        ErrorDetail = "";
         Selected = -1;
         Proof = null;
         Status = "A new level: pick a piece, then click the table.";
@@ -116,21 +120,23 @@ public sealed class EditorSession : DataAsset
             return;
         }
         History = new EditHistory(document);
-        if (Check(loader, text) is { } error)
+        // Errors name the file as the loader names a file: its path without the extension, which it adds.
+        if (Check(loader, text, Path.ChangeExtension(FilePath, null)) is { } error)
         {
             Refuse(error.Message);
             ErrorPiece = document.PieceAt(error.Location);
+            ErrorDetail = error.Detail;
             return;
         }
         Status = $"Opened {Path.GetFileName(FilePath)}.";
     }
 
     /// <summary>The level as the loader reads it, or the loader's error.</summary>
-    public static TemplateException? Check(TemplateLoader loader, string text)
+    public static TemplateException? Check(TemplateLoader loader, string text, string name = TestResourcePath)
     {
         try
         {
-            Load(loader, text);
+            Load(loader, text, name);
             return null;
         }
         catch (TemplateException e)
@@ -144,10 +150,10 @@ public sealed class EditorSession : DataAsset
     }
 
     /// <summary>Reads the level's text through the game's loader, with the checks the level manager makes before it spawns one.</summary>
-    public static GameObject Load(TemplateLoader loader, string text)
+    public static GameObject Load(TemplateLoader loader, string text, string name = TestResourcePath)
     {
-        var template = loader.Parse(text, TestResourcePath);
-        const string file = TestResourcePath + TemplateLoader.Extension;
+        var template = loader.Parse(text, name);
+        var file = name + TemplateLoader.Extension;
         if (template.GetComponent<LevelSpecificProperties>() is null)
             throw new TemplateException(file, "root.components", "a level needs a LevelSpecificProperties component on its root");
         if (template.Transform.ChildCount == 0)
