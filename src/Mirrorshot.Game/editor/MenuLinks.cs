@@ -52,6 +52,7 @@ public sealed class MenuLinks : Component
         }
         if (_files.Count == 0)
             _rows.Add(Label(list, "Empty", "NO LEVELS YET: MAKE ONE IN THE EDITOR", 18, Palette.Paper, At(0.5f, 1f, 0, -80, 330, 40)).GameObject);
+        list.GetComponent<UiRect>()!.SizeDelta = new System.Numerics.Vector2(360, 90 + 58 * Math.Max(1, _files.Count));
         Log($"Menu: my levels ({_files.Count})");
         list.SetActive(true);
     }
