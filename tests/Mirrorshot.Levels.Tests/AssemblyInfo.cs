@@ -1,2 +1,2 @@
-// The game keeps its singletons process-wide: one level session at a time.
+// Level sessions are heavy (and some tests time them): one at a time.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

@@ -1,6 +1,5 @@
 using Mirrorshot.Engine;
 using Mirrorshot.Game;
-
 namespace Mirrorshot.Levels.Tests;
 
 public sealed class ContactSheetTests

@@ -1,3 +1,5 @@
+using Mirrorshot.Game;
+
 namespace Mirrorshot.Levels.Tests;
 
 /// <summary>The small level files beside the tests.</summary>

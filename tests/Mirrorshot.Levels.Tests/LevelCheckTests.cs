@@ -1,3 +1,5 @@
+using Mirrorshot.Game;
+
 namespace Mirrorshot.Levels.Tests;
 
 /// <summary>The rules every level keeps, on fixture levels that each break one, and on the shipped levels, which keep them all.</summary>

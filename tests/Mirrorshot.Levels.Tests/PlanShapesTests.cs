@@ -1,3 +1,5 @@
+using Mirrorshot.Game;
+
 namespace Mirrorshot.Levels.Tests;
 
 public sealed class PlanShapesTests
@@ -34,7 +36,7 @@ public sealed class PlanShapesTests
         // Level 4 is checked afresh, so its stored plan (the old design's) is not held against level 3.
         PlanBook stored = new([new LevelPlans(4, 2, 1, 1, [pair]), new LevelPlans(5, 2, 1, 2, [zigZag])]);
 
-        var reports = LevelChecker.WithShapes(
+        var reports = ShapeRule.WithShapes(
             [Report("level 2", 2, bank), Report("level 11", 11, new Plan([Shot(1, 1) with { Yaw = 70f }])), Report("level 3", 3, pair),
                 Report("level 4", 4, new Plan([Shot(3, 3)])), Report("mine.json", 2, zigZag, shipped: false), Report("unwinnable.json", 2, null, shipped: false)],
             stored);

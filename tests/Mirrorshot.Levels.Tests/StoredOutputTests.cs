@@ -1,6 +1,5 @@
 using Mirrorshot.Engine;
 using Mirrorshot.Game;
-
 namespace Mirrorshot.Levels.Tests;
 
 /// <summary>What the tool keeps in the repository agrees with itself: the scripts are written from the stored plans, and the par it writes loads.</summary>

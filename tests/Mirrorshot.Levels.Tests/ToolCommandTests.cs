@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Mirrorshot.Game;
 
 namespace Mirrorshot.Levels.Tests;
 
@@ -52,7 +53,7 @@ public sealed class ToolCommandTests
 
     private static (int Code, string Output, string Errors) Run(params string[] args)
     {
-        var tool = typeof(LevelChecker).Assembly.Location;
+        var tool = typeof(Repository).Assembly.Location;
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add(tool);
         foreach (var a in args)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Mirrorshot.Game;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 

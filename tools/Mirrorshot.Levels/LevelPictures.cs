@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Mirrorshot.Game;
 
 namespace Mirrorshot.Levels;
 

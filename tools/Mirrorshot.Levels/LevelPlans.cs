@@ -1,3 +1,5 @@
+using Mirrorshot.Game;
+
 namespace Mirrorshot.Levels;
 
 /// <summary>One shipped level's record in the plan file: its bullets, its par and every winning plan found, easiest first.</summary>

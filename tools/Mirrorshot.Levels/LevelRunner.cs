@@ -1,12 +1,13 @@
 using System.Diagnostics;
 using System.Text.Json;
+using Mirrorshot.Game;
 using Spectre.Console;
 
 namespace Mirrorshot.Levels;
 
 /// <summary>
-/// Runs levels side by side. The game keeps its singletons and static events process-wide, so each level's runtime
-/// gets a process of its own (this tool again, as a worker); on one job the levels run here, one after another.
+/// Runs levels side by side, each in a process of its own (this tool again, as a worker), which keeps a level's
+/// memory and any crash to itself; on one job the levels run here, one after another.
 /// </summary>
 public static class LevelRunner
 {

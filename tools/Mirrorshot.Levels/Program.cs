@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Globalization;
 using System.Text.Json;
+using Mirrorshot.Game;
 using Mirrorshot.Levels;
 using Spectre.Console;
 
@@ -44,7 +45,7 @@ var check = new Command("check", "Check every level: winnable, not won straight 
 check.SetAction(async (parse, _) =>
 {
     var run = await LevelRunner.RunAll(Levels(parse.GetValue(levels)), parse.GetValue(fast) ? RunMode.Fast : RunMode.Check, parse.GetValue(jobs));
-    var reports = LevelChecker.WithShapes(run, Repository.Root is null ? PlanBook.Empty : PlanBook.Load(Repository.PlansFile));
+    var reports = ShapeRule.WithShapes(run, Repository.Root is null ? PlanBook.Empty : PlanBook.Load(Repository.PlansFile));
     Reports.Checks(reports);
     Reports.Costs(reports);
     var failed = reports.SelectMany(r => r.Failures.Select(f => (r.Name, f))).ToList();

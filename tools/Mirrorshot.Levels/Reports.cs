@@ -1,4 +1,5 @@
 using System.Globalization;
+using Mirrorshot.Game;
 using Spectre.Console;
 
 namespace Mirrorshot.Levels;

@@ -1,3 +1,5 @@
+using Mirrorshot.Game;
+
 namespace Mirrorshot.Levels;
 
 /// <summary>Where the repository's files are: found above the tool's folder, or above the working folder.</summary>

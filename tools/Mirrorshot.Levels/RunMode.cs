@@ -1,3 +1,5 @@
+using Mirrorshot.Game;
+
 namespace Mirrorshot.Levels;
 
 /// <summary>What the tool does with a level: search it, search it and check the rules, or check it fast.</summary>

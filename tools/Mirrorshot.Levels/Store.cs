@@ -1,4 +1,5 @@
 using Mirrorshot.Engine;
+using Mirrorshot.Game;
 using Spectre.Console;
 
 namespace Mirrorshot.Levels;

@@ -9,6 +9,7 @@ public sealed partial class Runtime
     /// </summary>
     public void Frame(float deltaSeconds, Action? draw = null)
     {
+        Enter();
         Time.BeginFrame(deltaSeconds);
         Audio.BeginFrame();
         RunFirstFrameSteps();

@@ -229,6 +229,7 @@ public sealed partial class Runtime
 
     private void Broadcast(Action<Component> step)
     {
+        Enter();
         var all = FindAll<Component>();
         foreach (var c in all)
             if (c.Created && !c.IsDestroyed)

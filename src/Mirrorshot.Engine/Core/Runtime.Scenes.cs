@@ -16,6 +16,7 @@ public sealed partial class Runtime
     /// <summary>Loads a scene at once; hosts use it for the first scene.</summary>
     public void LoadSceneNow(int buildIndex)
     {
+        Enter();
         if (!_scenes.TryGetValue(buildIndex, out var build))
             throw new ArgumentOutOfRangeException(nameof(buildIndex), buildIndex, "No scene has this build index.");
         _pendingScene = null;

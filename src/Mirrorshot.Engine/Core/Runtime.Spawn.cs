@@ -24,6 +24,7 @@ public sealed partial class Runtime
 
     private GameObject SpawnCore(GameObject original, Transform? parent, (Vector3 Position, Quaternion Rotation)? pose)
     {
+        Enter();
         ArgumentNullException.ThrowIfNull(original);
         if (original.IsDestroyed)
             throw new ArgumentException($"\"{original.Name}\" is destroyed.", nameof(original));

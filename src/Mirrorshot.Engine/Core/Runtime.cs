@@ -2,7 +2,8 @@ namespace Mirrorshot.Engine;
 
 /// <summary>
 /// The engine: live scene objects, their component lifecycle and the frame loop. One runtime is one
-/// game; hosts create it, feed its input, call <see cref="Frame"/> and draw. Main thread only.
+/// game; hosts create it, feed its input, call <see cref="Frame"/> and draw. One thread at a time: a host may
+/// make and load it on one thread and run its frames on another; several runtimes may run at once, each on its own.
 /// </summary>
 public sealed partial class Runtime : IDisposable
 {
@@ -19,9 +20,12 @@ public sealed partial class Runtime : IDisposable
     private long _sequence;
     private double _fixedAccumulator;
 
+    [ThreadStatic] private static Runtime? t_current;
+
     /// <param name="dataDirectory">The data folder (save, preferences); null keeps nothing on disk.</param>
     public Runtime(DebugLog? log = null, Resources? resources = null, string? dataDirectory = null)
     {
+        Enter();
         DataDirectory = dataDirectory;
         Log = log ?? new DebugLog(null, null);
         Resources = resources ?? new Resources(null);
@@ -37,6 +41,25 @@ public sealed partial class Runtime : IDisposable
         foreach (var level in Rendering.Quality.Levels)
             Assets.Add(level);
     }
+
+    /// <summary>
+    /// The runtime last made, run or loaded on the calling thread, or null: how code without a runtime at hand (the
+    /// game's one-per-game accessors) finds its own. Every entry point of a runtime makes it the thread's current one.
+    /// </summary>
+    public static Runtime? Current => t_current;
+
+    /// <summary>The calling thread's current runtime's <typeparamref name="T"/>, or null.</summary>
+    public static T? CurrentService<T>() where T : class => t_current?.Services.Get<T>();
+
+    /// <summary>The calling thread's current runtime; an error names <paramref name="what"/> when there is none.</summary>
+    public static Runtime CurrentOrThrow(string what) =>
+        t_current ?? throw new InvalidOperationException($"{what}: no game runtime has run on this thread.");
+
+    /// <summary>Makes this the calling thread's <see cref="Current"/> runtime.</summary>
+    public void Enter() => t_current = this;
+
+    /// <summary>The game's per-runtime managers, records and event handlers.</summary>
+    public RuntimeServices Services { get; } = new();
 
     /// <summary>The persistent data folder, or null when this runtime keeps nothing on disk (some tests).</summary>
     public string? DataDirectory { get; }
@@ -97,6 +120,7 @@ public sealed partial class Runtime : IDisposable
     /// <summary>A new empty live object, at the top level or under <paramref name="parent"/>.</summary>
     public GameObject CreateObject(string name, Transform? parent = null)
     {
+        Enter();
         if (parent is not null)
         {
             if (parent.GameObject.Runtime != this)
@@ -155,9 +179,12 @@ public sealed partial class Runtime : IDisposable
     /// <summary>Destroys every live object, with their destruction steps.</summary>
     public void Dispose()
     {
+        Enter();
         foreach (var root in _roots.ToArray())
             DestroyNow(root);
         Physics.Dispose();
         Log.Dispose();
+        if (t_current == this)
+            t_current = null;
     }
 }

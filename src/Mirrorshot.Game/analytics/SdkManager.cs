@@ -10,7 +10,7 @@ namespace Mirrorshot.Game;
 [ExecutionOrder(GameConstants.AnalyticsOrder)]
 public sealed class SdkManager : Component
 {
-    public static SdkManager? instance;
+    public static SdkManager? instance => Runtime.CurrentService<SdkManager>();
 
     private IStatusAnalytics _status = null!;
     private IStageAnalytics _stages = null!;
@@ -23,7 +23,7 @@ public sealed class SdkManager : Component
             Destroy(GameObject);
             return;
         }
-        instance = this;
+        Runtime.Services.Set(this);
         Transform.SetParent(null);
         Runtime.KeepAcrossLoads(GameObject);
 

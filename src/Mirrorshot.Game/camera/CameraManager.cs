@@ -19,10 +19,16 @@ public sealed class CameraManager : GameStateDependency
     public delegate void StateChange(CameraState cameraState);
 
     /// <summary>The scene's camera manager; a newer one replaces an older one.</summary>
-    public static CameraManager? Instance;
+    public static CameraManager? Instance => Runtime.CurrentService<CameraManager>();
 
     /// <summary>Raised with the new camera state on every write of <see cref="CameraState"/>, also when it does not change.</summary>
-    public static event StateChange? OnCameraStateChange;
+    public static event StateChange? OnCameraStateChange
+    {
+        add => Runtime.CurrentOrThrow(nameof(OnCameraStateChange)).Services.AddHandler(s_cameraStateChange, value);
+        remove => Runtime.Current?.Services.RemoveHandler(s_cameraStateChange, value);
+    }
+
+    private static readonly object s_cameraStateChange = new();
 
     public CameraState _cameraState;
     public GameObject? FreeCamera;
@@ -37,11 +43,11 @@ public sealed class CameraManager : GameStateDependency
         set
         {
             _cameraState = value;
-            OnCameraStateChange?.Invoke(value);
+            GameObject.Runtime?.Services.Handler<StateChange>(s_cameraStateChange)?.Invoke(value);
         }
     }
 
-    protected override void OnCreate() => Instance = this;
+    protected override void OnCreate() => Runtime.Services.Set(this);
 
     protected override void OnFirstFrame()
     {
@@ -52,8 +58,7 @@ public sealed class CameraManager : GameStateDependency
     protected override void OnDestroyed()
     {
         base.OnDestroyed();
-        if (Instance == this)
-            Instance = null;
+        Runtime.Services.Remove(this);
     }
 
     public override void OnStateChangeMainMenuCallback() => CameraState = CameraState.MainMenu;

@@ -12,15 +12,15 @@ namespace Mirrorshot.Game;
 [ExecutionOrder(GameConstants.LevelOrder)]
 public sealed class LevelManager : Component
 {
-    public static LevelManager Instance = null!;
+    public static LevelManager Instance => Runtime.CurrentService<LevelManager>()!;
 
-    private static Action? _onLevelEnd;
+    private static readonly object s_onLevelEnd = new();
 
     /// <summary>Raised when the level is completed.</summary>
     public static event Action? OnLevelEnd
     {
-        add => _onLevelEnd += value;
-        remove => _onLevelEnd -= value;
+        add => Runtime.CurrentOrThrow("a game event").Services.AddHandler(s_onLevelEnd, value);
+        remove => Runtime.Current?.Services.RemoveHandler(s_onLevelEnd, value);
     }
 
     private string _defaultLevelPath = "Levels/Level-";
@@ -59,7 +59,7 @@ public sealed class LevelManager : Component
 
     protected override void OnCreate()
     {
-        Instance = this;
+        Runtime.Services.Set(this);
         Runtime.Vibration.Initialize();
     }
 
@@ -188,7 +188,7 @@ public sealed class LevelManager : Component
         gameComplete = true;
         confetti?.SetActive(true);
         GameStateFactory.GetGameState(GameStateFactory.GameStates.LEVEL_COMPLETE)?.ChangeGameState();
-        _onLevelEnd?.Invoke();
+        Runtime.Services.Handler<Action>(s_onLevelEnd)?.Invoke();
     }
 
     /// <summary>The level is lost for <paramref name="cause"/>, unless it has already ended (a blue hit after the last red changes nothing).</summary>

@@ -13,7 +13,7 @@ public sealed class SaveLoadController : Component
     public const string FileName = "GameData";
 
     /// <summary>The live controller; a controller left from a reloaded scene is stale and does not count.</summary>
-    public static SaveLoadController Instance = null!;
+    public static SaveLoadController Instance => Runtime.CurrentService<SaveLoadController>()!;
 
     // Made on first use: the data folder belongs to the runtime, which a component knows only once it is live.
     [NonSerialized] private DataManagerFacadeAdapter? Facade;
@@ -30,13 +30,13 @@ public sealed class SaveLoadController : Component
             Destroy(GameObject);
             return;
         }
-        Instance = this;
+        Runtime.Services.Set(this);
     }
 
     protected override void OnFirstFrame()
     {
         _gameData = LoadGameData();
-        GlobalVariables.GameData = _gameData;
+        Runtime.Services.Set(_gameData);
     }
 
     protected override void OnAppPause(bool paused)

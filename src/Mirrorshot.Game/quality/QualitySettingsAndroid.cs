@@ -8,7 +8,7 @@ public sealed class QualitySettingsAndroid : Component
 {
     public const float MegabytesToGigabytes = 0.0009765625f;
 
-    public static QualitySettingsAndroid? Instance;
+    public static QualitySettingsAndroid? Instance => Runtime.CurrentService<QualitySettingsAndroid>();
 
     private bool _isSetted;
 
@@ -21,7 +21,7 @@ public sealed class QualitySettingsAndroid : Component
         if (Instance is not null && !Instance.IsDestroyed && Instance.GameObject.Runtime == Runtime)
             Destroy(GameObject);
         else
-            Instance = this;
+            Runtime.Services.Set(this);
     }
 
     protected override void OnUpdate()
@@ -39,7 +39,7 @@ public sealed class QualitySettingsAndroid : Component
     protected override void OnDestroyed()
     {
         if (Instance == this)
-            Instance = null;
+            Runtime.Services.Remove(this);
     }
 
     /// <summary>

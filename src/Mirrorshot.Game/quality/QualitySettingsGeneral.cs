@@ -21,7 +21,7 @@ public sealed class QualitySettingsGeneral : Component
     public const int HighEndFrameRate = 60;
 
     /// <summary>The active general component.</summary>
-    public static QualitySettingsGeneral? Instance;
+    public static QualitySettingsGeneral? Instance => Runtime.CurrentService<QualitySettingsGeneral>();
 
     /// <summary>The light whose shadow mode is set.</summary>
     public DirectionalLight? directionalLight;
@@ -80,7 +80,7 @@ public sealed class QualitySettingsGeneral : Component
         // One of another game (a runtime left undisposed) does not count.
         if (Instance is null || Instance.IsDestroyed || Instance.GameObject.Runtime != Runtime)
         {
-            Instance = this;
+            Runtime.Services.Set(this);
             EnableQualityManager();
             SetVariables();
             Choice = LoadChoice();
@@ -111,11 +111,11 @@ public sealed class QualitySettingsGeneral : Component
     protected override void OnDestroyed()
     {
         if (Instance == this)
-            Instance = null;
+            Runtime.Services.Remove(this);
     }
 
     /// <summary>Publishes a fresh record of the defaults.</summary>
-    public void EnableQualityManager() => GlobalVariables.RemoteConfig = new RemoteConfig();
+    public void EnableQualityManager() => Runtime.Services.Set(new RemoteConfig());
 
     /// <summary>Copies one column of <see cref="GlobalVariables.RemoteConfig"/> into the component.</summary>
     public void SetVariables()

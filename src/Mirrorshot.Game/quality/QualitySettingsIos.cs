@@ -5,7 +5,7 @@ namespace Mirrorshot.Game;
 /// <summary>The other mobile platform's hook: it runs once per scene load, like the tier selection, and picks nothing.</summary>
 public sealed class QualitySettingsIos : Component
 {
-    public static QualitySettingsIos? Instance;
+    public static QualitySettingsIos? Instance => Runtime.CurrentService<QualitySettingsIos>();
 
     private bool _isSetted;
 
@@ -15,7 +15,7 @@ public sealed class QualitySettingsIos : Component
         if (Instance is not null && !Instance.IsDestroyed && Instance.GameObject.Runtime == Runtime)
             Destroy(GameObject);
         else
-            Instance = this;
+            Runtime.Services.Set(this);
     }
 
     protected override void OnUpdate()
@@ -32,7 +32,7 @@ public sealed class QualitySettingsIos : Component
     protected override void OnDestroyed()
     {
         if (Instance == this)
-            Instance = null;
+            Runtime.Services.Remove(this);
     }
 
     public void QualitySettingsOnEnable()

@@ -33,7 +33,7 @@ public static class GameScene
         }
 
         var states = Root("Game States");
-        states.AddComponent<GameStateController>().GameStateData = GameAssets.GameStateData;
+        states.AddComponent<GameStateController>().GameStateData = assets.Find<GameStateDataScriptable>(GameAssets.GameStateDataName)!;
         states.AddComponent<GameStateManager>();
         states.AddComponent<GamePause>();
         states.AddComponent<FocusPause>();

@@ -23,8 +23,8 @@ public static class GameSetup
         AddAssets(runtime.Assets);
         TemplateLoader.Install(runtime);
         // The player's switches, read at every use, so a toggle in the settings takes effect at once.
-        runtime.Audio.Setting = static () => GlobalVariables.GameData?.Settings.Sounds ?? true;
-        runtime.Vibration.Setting = static () => GlobalVariables.GameData?.Settings.Vibration ?? true;
+        runtime.Audio.Setting = () => runtime.Services.Get<GameData>()?.Settings.Sounds ?? true;
+        runtime.Vibration.Setting = () => runtime.Services.Get<GameData>()?.Settings.Vibration ?? true;
         if (options.Measure is { } measure)
             measure.Register(runtime, GameConstants.GameSceneIndex);
         else
@@ -65,6 +65,7 @@ public static class GameSetup
         assets.Add(FigureAnimations.StateMachine);
         foreach (var shot in CameraShots.Create())
             assets.Add(shot);
+        assets.Add(GameAssets.CreateGameStateData());
     }
 
     /// <summary>Names the game's layers, so template files can write them by name.</summary>

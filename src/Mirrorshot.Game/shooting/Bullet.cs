@@ -32,30 +32,30 @@ public sealed class Bullet : Component
     private const float ThrowLift = 4f;
     private const float ThrowSpin = 4f;
 
-    private static Action? _bulletDeactive;
+    private static readonly object s_bulletDeactive = new();
 
     /// <summary>Raised whenever a bullet is switched off.</summary>
     public static event Action? bulletDeactive
     {
-        add => _bulletDeactive += value;
-        remove => _bulletDeactive -= value;
+        add => Runtime.CurrentOrThrow("a game event").Services.AddHandler(s_bulletDeactive, value);
+        remove => Runtime.Current?.Services.RemoveHandler(s_bulletDeactive, value);
     }
 
-    private static Action<int>? _bounced;
-    private static Action? _figureHit;
+    private static readonly object s_bounced = new();
+    private static readonly object s_figureHit = new();
 
     /// <summary>Raised at each turn off a mirror, with the flight's bounces so far (1 at the first).</summary>
     public static event Action<int>? Bounced
     {
-        add => _bounced += value;
-        remove => _bounced -= value;
+        add => Runtime.CurrentOrThrow("a game event").Services.AddHandler(s_bounced, value);
+        remove => Runtime.Current?.Services.RemoveHandler(s_bounced, value);
     }
 
     /// <summary>Raised when the bullet kills a character it passes through, before the death is reported.</summary>
     public static event Action? FigureHit
     {
-        add => _figureHit += value;
-        remove => _figureHit -= value;
+        add => Runtime.CurrentOrThrow("a game event").Services.AddHandler(s_figureHit, value);
+        remove => Runtime.Current?.Services.RemoveHandler(s_figureHit, value);
     }
 
     /// <summary>
@@ -285,7 +285,7 @@ public sealed class Bullet : Component
         if (go.GetComponent<BadPeople>() is { } bad)
         {
             trace?.Killed(go.Name, bad: true);
-            _figureHit?.Invoke();
+            Runtime.Services.Handler<Action>(s_figureHit)?.Invoke();
             AddForce(go);
             // Shown before the death is reported, so a level it ends puts its label where the camera watches the kill.
             ShowKill(other);
@@ -299,7 +299,7 @@ public sealed class Bullet : Component
         if (go.GetComponent<GoodPeople>() is { } good)
         {
             trace?.Killed(go.Name, bad: false);
-            _figureHit?.Invoke();
+            Runtime.Services.Handler<Action>(s_figureHit)?.Invoke();
             AddForce(go);
             ShowKill(other);
             good.OnDie();
@@ -317,7 +317,7 @@ public sealed class Bullet : Component
         cameraFollow = true;
         bulletReflected = true;
         trace?.Bounced(contact);
-        _bounced?.Invoke(mIndex - 1);
+        Runtime.Services.Handler<Action<int>>(s_bounced)?.Invoke(mIndex - 1);
         if (onMirrorPs is not null)
             Spawn(onMirrorPs, contact, Quaternion.Identity);
     }
@@ -407,7 +407,7 @@ public sealed class Bullet : Component
             Mpoints.Clear();
             mIndex = 1;
         }
-        _bulletDeactive?.Invoke();
+        Runtime.Services.Handler<Action>(s_bulletDeactive)?.Invoke();
         comboInt = 1;
     }
 }

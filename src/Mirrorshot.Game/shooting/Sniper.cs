@@ -15,13 +15,13 @@ public sealed class Sniper : Component
 {
     public const string BulletPool = "bullet";
 
-    private static Action? _onFireEvent;
+    private static readonly object s_onFireEvent = new();
 
     /// <summary>Raised when a bullet has been launched.</summary>
     public static event Action? OnFireEvent
     {
-        add => _onFireEvent += value;
-        remove => _onFireEvent -= value;
+        add => Runtime.CurrentOrThrow("a game event").Services.AddHandler(s_onFireEvent, value);
+        remove => Runtime.Current?.Services.RemoveHandler(s_onFireEvent, value);
     }
 
     public GameObject laser = null!;
@@ -373,5 +373,5 @@ public sealed class Sniper : Component
         marker.Rotation = Maths.RotateTowards(marker.Rotation, Maths.LookRotation(at.Normal, Vector3.UnitY), 1000f * Time.DeltaTime);
     }
 
-    internal static void RaiseFireEvent() => _onFireEvent?.Invoke();
+    internal static void RaiseFireEvent() => Runtime.Current?.Services.Handler<Action>(s_onFireEvent)?.Invoke();
 }

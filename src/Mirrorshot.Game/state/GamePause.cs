@@ -10,13 +10,13 @@ namespace Mirrorshot.Game;
 public sealed class GamePause : Component
 {
     /// <summary>The scene's pause; a newer one replaces an older one.</summary>
-    public static GamePause? Instance;
+    public static GamePause? Instance => Runtime.CurrentService<GamePause>();
 
     public PauseReason Reasons { get; private set; }
 
     public bool IsPaused => Reasons != PauseReason.None;
 
-    protected override void OnCreate() => Instance = this;
+    protected override void OnCreate() => Runtime.Services.Set(this);
 
     public void Hold(PauseReason reason) => Set(Reasons | reason);
 
@@ -33,7 +33,7 @@ public sealed class GamePause : Component
     {
         if (Instance != this)
             return;
-        Instance = null;
+        Runtime.Services.Remove(this);
         if (IsPaused)
             Time.TimeScale = 1f;
     }

@@ -7,13 +7,13 @@ namespace Mirrorshot.Game;
 [ExecutionOrder(GameConstants.StateOrder)]
 public sealed class GameStateManager : Component
 {
-    public static GameStateManager Instance = null!;
+    public static GameStateManager Instance => Runtime.CurrentService<GameStateManager>()!;
 
     private readonly GameStateAdapter _gameStateAdapter;
 
     public GameStateManager() => _gameStateAdapter = new GameStateAdapter();
 
-    protected override void OnCreate() => Instance = this;
+    protected override void OnCreate() => Runtime.Services.Set(this);
 
     // Runs after the other first-frame steps of the scene, so they have subscribed before the first change.
     protected override void OnFirstFrame() => ChangeState(GameStateFactory.GameStates.MAIN_MENU);

@@ -12,13 +12,13 @@ public sealed class ActivatableItem : Component
 {
     private const int BlastBufferSize = 20;
 
-    private static Action? _exploded;
+    private static readonly object s_exploded = new();
 
     /// <summary>Raised when a bullet sets an item off, before its blast takes anyone.</summary>
     public static event Action? Exploded
     {
-        add => _exploded += value;
-        remove => _exploded -= value;
+        add => Runtime.CurrentOrThrow("a game event").Services.AddHandler(s_exploded, value);
+        remove => Runtime.Current?.Services.RemoveHandler(s_exploded, value);
     }
 
     public GameObject? explosion;
@@ -72,7 +72,7 @@ public sealed class ActivatableItem : Component
         bullet.SetActive(false);
         if (explosion is not null)
             Spawn(explosion, Transform.Position, Quaternion.Identity);
-        _exploded?.Invoke();
+        Runtime.Services.Handler<Action>(s_exploded)?.Invoke();
         Runtime.Vibration.Vibrate(shakeMilliseconds, shakeAmplitude);
         Explode();
         GameObject.SetActive(false);

@@ -12,7 +12,7 @@ public sealed class UIManager : GameStateDependency
 {
     public const int LevelReward = 100;
 
-    public static UIManager Instance = null!;
+    public static UIManager Instance => Runtime.CurrentService<UIManager>()!;
 
     public GameObject MainMenuCanvas = null!;
     public GameObject GamePlayCanvas = null!;
@@ -29,7 +29,7 @@ public sealed class UIManager : GameStateDependency
     public int cashAmount;
     private string _levelStaticText = "LEVEL ";
 
-    protected override void OnCreate() => Instance = this;
+    protected override void OnCreate() => Runtime.Services.Set(this);
 
     protected override void OnFirstFrame()
     {

@@ -5,11 +5,11 @@ namespace Mirrorshot.Game;
 /// <summary>The scene's pooler: fills its pools with hidden copies on its first frame and hands them out by name.</summary>
 public sealed class ObjectPooling : Component
 {
-    public static ObjectPooling instance = null!;
+    public static ObjectPooling instance => Runtime.CurrentService<ObjectPooling>()!;
 
     public List<Pool> Pools = [];
 
-    protected override void OnCreate() => instance = this;
+    protected override void OnCreate() => Runtime.Services.Set(this);
 
     protected override void OnFirstFrame()
     {

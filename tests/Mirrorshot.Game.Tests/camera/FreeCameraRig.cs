@@ -12,11 +12,9 @@ internal sealed class FreeCameraRig : IDisposable
 {
     public const float ZoomMax = 20f;
 
-    private readonly GameData _savedRecord = GlobalVariables.GameData;
-
     public FreeCameraRig(bool withFollow = true)
     {
-        GlobalVariables.GameData = new GameData();
+        Runtime.Services.Set(new GameData());
         Host = new HeadlessHost(Runtime);
         Parent = Runtime.CreateObject("Free Camera");
         Controller = Parent.AddComponent<CameraParentController>();
@@ -59,6 +57,5 @@ internal sealed class FreeCameraRig : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
-        GlobalVariables.GameData = _savedRecord;
     }
 }

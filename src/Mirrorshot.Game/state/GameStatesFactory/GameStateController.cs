@@ -5,7 +5,7 @@ namespace Vantor.GameStatesFactory;
 /// <summary>Records each state change in the data asset and announces it: the general event, then the state's own.</summary>
 public sealed class GameStateController : Component
 {
-    public static GameStateController Instance { get; private set; } = null!;
+    public static GameStateController Instance => Runtime.CurrentService<GameStateController>()!;
 
     public GameStateDataScriptable GameStateData = null!;
 
@@ -16,7 +16,7 @@ public sealed class GameStateController : Component
     public EventList OnGameStateChangeLevelFail = new();
     public EventList OnGameStateChangeFinalMomentum = new();
 
-    protected override void OnCreate() => Instance = this;
+    protected override void OnCreate() => Runtime.Services.Set(this);
 
     /// <summary>
     /// Records <paramref name="state"/> and raises the events. There is no check that the state really

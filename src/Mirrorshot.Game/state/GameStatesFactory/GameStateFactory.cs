@@ -4,7 +4,8 @@ namespace Vantor.GameStatesFactory;
 
 /// <summary>
 /// The registry from state to state class, built once per process from every concrete
-/// <see cref="GameState"/> subclass the game declares, wherever it is declared.
+/// <see cref="GameState"/> subclass the game declares, wherever it is declared. It only maps types, so every
+/// runtime shares it; runtimes on other threads build and read it under one lock.
 /// </summary>
 public static class GameStateFactory
 {
@@ -17,6 +18,7 @@ public static class GameStateFactory
         FINAL_MOMENTUM = 4,
     }
 
+    private static readonly Lock s_gate = new();
     private static Dictionary<GameStates, Func<GameState>>? _gameStateDict;
 
     private static bool _isInitialized => _gameStateDict is not null;
@@ -24,8 +26,13 @@ public static class GameStateFactory
     /// <summary>A new object of the class registered for <paramref name="state"/>, or null when none is.</summary>
     public static GameState? GetGameState(GameStates state)
     {
-        InitializeFactory();
-        return _gameStateDict!.TryGetValue(state, out var create) ? create() : null;
+        Func<GameState>? create;
+        lock (s_gate)
+        {
+            InitializeFactory();
+            _gameStateDict!.TryGetValue(state, out create);
+        }
+        return create?.Invoke();
     }
 
     private static void InitializeFactory()
@@ -41,6 +48,12 @@ public static class GameStateFactory
     /// </summary>
     internal static void Build(IEnumerable<Type> types)
     {
+        lock (s_gate)
+            BuildLocked(types);
+    }
+
+    private static void BuildLocked(IEnumerable<Type> types)
+    {
         var map = new Dictionary<GameStates, Func<GameState>>();
         _gameStateDict = map;
         foreach (var type in types)
@@ -55,5 +68,9 @@ public static class GameStateFactory
     }
 
     /// <summary>Forgets the registry so the next request builds it again (tests of the build only).</summary>
-    internal static void Reset() => _gameStateDict = null;
+    internal static void Reset()
+    {
+        lock (s_gate)
+            _gameStateDict = null;
+    }
 }

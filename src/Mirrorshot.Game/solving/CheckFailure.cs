@@ -1,4 +1,4 @@
-namespace Mirrorshot.Levels;
+namespace Mirrorshot.Game;
 
 /// <summary>A rule a level breaks, and how.</summary>
 public sealed record CheckFailure(string Rule, string Detail)

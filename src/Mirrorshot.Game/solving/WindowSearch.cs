@@ -1,4 +1,4 @@
-namespace Mirrorshot.Levels;
+namespace Mirrorshot.Game;
 
 /// <summary>
 /// Screens a grid of aims on the scene a session has set up, groups the aims that promise the same outcome into
@@ -23,6 +23,7 @@ public static class WindowSearch
                 cells[t, y] = session.Screen(new Aim(yaws[y], tilts[t]));
                 hit[t, y] = wanted(cells[t, y]);
             }
+            session.ReportScreening((t + 1f) / tilts.Length);
         }
 
         var windows = new List<AimWindow>();

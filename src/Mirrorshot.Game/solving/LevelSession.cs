@@ -1,17 +1,19 @@
 using System.Numerics;
 using System.Text.Json;
 using Mirrorshot.Engine;
-using Mirrorshot.Game;
 using static Vantor.GameStatesFactory.GameStateFactory;
 
-namespace Mirrorshot.Levels;
+namespace Mirrorshot.Game;
 
 /// <summary>
 /// One level on the real game, headless: the game scene made by the game's own composition root, with the level
 /// loaded as a player gets it. It screens aims on the exact shot path (the model the bullet flies), posing the table
 /// without running a frame, and proves plans by playing their input script and reading the shot trace.
 /// </summary>
-/// <remarks>The game's singletons are process-wide: one session per process at a time.</remarks>
+/// <remarks>
+/// The session's runtime is its own and runs on the thread that made the session; sessions on other threads (and
+/// the window's game) run beside it. Use a session from the thread that made it.
+/// </remarks>
 public sealed class LevelSession : IDisposable
 {
     /// <summary>The headless clock of the proofs: a flight's outcome does not depend on it.</summary>
@@ -36,10 +38,13 @@ public sealed class LevelSession : IDisposable
     private Sniper _sniper = null!;
     private Quaternion _yawRest, _pitchRest;
     private Vector3 _pitchRestPosition;
+    private readonly CancellationToken _cancellation;
 
-    public LevelSession(LevelSource level, int framesPerSecond = DefaultFramesPerSecond)
+    /// <param name="cancellation">Stops the session's work: a screened aim or a frame of a proof then throws <see cref="OperationCanceledException"/>.</param>
+    public LevelSession(LevelSource level, int framesPerSecond = DefaultFramesPerSecond, CancellationToken cancellation = default)
     {
         Level = level;
+        _cancellation = cancellation;
         var log = new DebugLog(null, null);
         string? loadError = null;
         log.LineWritten += line => loadError ??= line.StartsWith("Level error: ", StringComparison.Ordinal) ? line["Level error: ".Length..] : null;
@@ -98,6 +103,11 @@ public sealed class LevelSession : IDisposable
     /// <summary>Full runs of the scene (proofs and set-ups of later shots).</summary>
     public int Runs { get; private set; }
 
+    /// <summary>Told how far the screening of a grid has come (0 to 1), after each row of tilts.</summary>
+    public Action<float>? ScreeningProgress { get; set; }
+
+    internal void ReportScreening(float done) => ScreeningProgress?.Invoke(done);
+
     /// <summary>The aims a player can fire shot <paramref name="index"/> at.</summary>
     public AimSpace SpaceFor(int index) => IsTutorial && index == 0 ? AimSpace.Tutorial : AimSpace.Full;
 
@@ -115,13 +125,17 @@ public sealed class LevelSession : IDisposable
         using var player = new InputScriptPlayer(script, Host);
         var fireFrame = (int)Math.Floor(ShotScript.FireTime(before.Count) * Host.FramesPerSecond);
         while (player.Frame < fireFrame && player.StepFrame())
+        {
+            _cancellation.ThrowIfCancellationRequested();
             Frames++;
+        }
         TakeSnapshot();
     }
 
     /// <summary>What a shot fired now at <paramref name="aim"/> would do, read from the exact path; the scene is left as it was.</summary>
     public ScreenedShot Screen(Aim aim)
     {
+        _cancellation.ThrowIfCancellationRequested();
         Screened++;
         Pose(aim);
         _path.Compute(Runtime.Physics, _laser.Position, _laser.Forward, _sniper.reflections, _sniper.maxLength, _radius, _legLimit);
@@ -147,6 +161,7 @@ public sealed class LevelSession : IDisposable
             var started = (int)Math.Ceiling(ShotScript.FirstTurnAt * Host.FramesPerSecond);
             while (player.StepFrame())
             {
+                _cancellation.ThrowIfCancellationRequested();
                 Frames++;
                 if (player.Frame > started && Ended())
                     break;

@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace Mirrorshot.Levels;
+namespace Mirrorshot.Game;
 
 /// <summary>
 /// One shot of a winning plan: the aim it is fired at, the window around it that wins the same way (yaw measured at

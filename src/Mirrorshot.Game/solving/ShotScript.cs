@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Mirrorshot.Levels;
+namespace Mirrorshot.Game;
 
 /// <summary>
 /// Turns a plan into an input script a player could perform, on a fixed timetable, so the solver's proof of a plan

@@ -1,10 +1,10 @@
 using System.Globalization;
 
-namespace Mirrorshot.Levels;
+namespace Mirrorshot.Game;
 
 /// <summary>
 /// A plan's shape, what a player would call the same puzzle twice: per shot, its bounces, how many red figures it
-/// takes and whether a mine's blast takes them. No two levels' easiest plans may share one (<see cref="LevelChecker.WithShapes"/>).
+/// takes and whether a mine's blast takes them. No two levels' easiest plans may share one (the level tool holds the levels to that).
 /// </summary>
 public static class PlanShapes
 {

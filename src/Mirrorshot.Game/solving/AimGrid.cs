@@ -1,4 +1,4 @@
-namespace Mirrorshot.Levels;
+namespace Mirrorshot.Game;
 
 /// <summary>How finely a search screens the aim space: degrees between screened yaws and between screened tilts.</summary>
 public sealed record AimGrid(float YawStep, float TiltStep)

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Mirrorshot.Levels;
+namespace Mirrorshot.Game;
 
 /// <summary>
 /// Searches a level's aim space with the real game. Each shot's aims are screened on the exact path over a grid,

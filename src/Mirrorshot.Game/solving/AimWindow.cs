@@ -1,4 +1,4 @@
-namespace Mirrorshot.Levels;
+namespace Mirrorshot.Game;
 
 /// <summary>A candidate shot after refinement: the aim, its window, and what the exact path promises there.</summary>
 public readonly record struct AimWindow(Aim Aim, float YawFrom, float YawTo, float TiltFrom, float TiltTo, ScreenedShot Promise)

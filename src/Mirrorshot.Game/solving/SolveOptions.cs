@@ -1,4 +1,4 @@
-namespace Mirrorshot.Levels;
+namespace Mirrorshot.Game;
 
 /// <summary>How hard a search looks: the grid, and how many partial first shots it follows up when one shot cannot win.</summary>
 public sealed record SolveOptions(AimGrid Grid, int Branches, IReadOnlyList<Plan> Known)

@@ -2,13 +2,13 @@ using System.Diagnostics;
 using System.Globalization;
 using Mirrorshot.Engine;
 
-namespace Mirrorshot.Levels;
+namespace Mirrorshot.Game;
 
 /// <summary>
 /// Solves a level and holds it to the rules every level keeps: it can be won; firing straight ahead untouched, or at
 /// any aim within 10 degrees of the start pose, does not win it; no plan needs fewer bullets or bounces than its
 /// stored par; and its easiest plan's window is at least a degree wide. A level that does not load breaks the first rule of all.
-/// Across levels, no two easiest plans share a shape (<see cref="WithShapes"/>).
+/// Across levels, no two easiest plans may share a shape (<see cref="PlanShapes"/>); the level tool holds them to that.
 /// </summary>
 public static class LevelChecker
 {
@@ -24,13 +24,16 @@ public static class LevelChecker
     private static readonly AimGrid NearStartGrid = new(0.25f, 0.5f);
 
     /// <summary>Solves <paramref name="level"/> (a fast check starts from <paramref name="stored"/> and screens a coarse grid) and, when <paramref name="check"/>, applies the rules.</summary>
-    public static LevelReport Run(LevelSource level, bool fast, bool check, IReadOnlyList<Plan>? stored = null)
+    /// <param name="progress">Told how far the work has come, 0 to 1 (a rough share of the time: the search, then the rules).</param>
+    /// <param name="cancellation">Stops the work with <see cref="OperationCanceledException"/>.</param>
+    public static LevelReport Run(LevelSource level, bool fast, bool check, IReadOnlyList<Plan>? stored = null,
+        Action<float>? progress = null, CancellationToken cancellation = default)
     {
         var clock = Stopwatch.StartNew();
         LevelSession session;
         try
         {
-            session = new LevelSession(level);
+            session = new LevelSession(level, cancellation: cancellation);
         }
         catch (LevelLoadException e)
         {
@@ -40,11 +43,16 @@ public static class LevelChecker
         using var owned = session;
         var options = fast && stored is { Count: > 0 } ? SolveOptions.Fast(stored) : SolveOptions.Full with { Known = stored ?? [] };
         var solver = new LevelSolver(session, options);
+        var searchShare = check ? 0.75f : 0.95f;
+        session.ScreeningProgress = done => progress?.Invoke(0.05f + (searchShare - 0.05f) * done);
+        progress?.Invoke(0.05f);
         var plans = solver.Solve();
         // A fast check that finds nothing looks properly before it calls the level unwinnable.
         LevelSolver? full = null;
         if (plans.Count == 0 && options.Branches == 0)
             plans = (full = new LevelSolver(session, SolveOptions.Full)).Solve();
+        session.ScreeningProgress = null;
+        progress?.Invoke(searchShare);
         var failures = check ? Rules(session, solver, plans) : [];
         // Only the plans the record stands on must still win: the easiest (the solution scripts are written from it)
         // and one at par. A marginal alternative that a ragdoll's fall decides one way or the other is dropped.
@@ -59,6 +67,7 @@ public static class LevelChecker
         }
         var stats = new LevelStats(clock.Elapsed.TotalSeconds, session.Screened, solver.ScreenSeconds + (full?.ScreenSeconds ?? 0),
             session.Runs, session.Frames, solver.ProofSeconds + (full?.ProofSeconds ?? 0));
+        progress?.Invoke(1f);
         return new LevelReport(level.Name, level.Number, level.IsShipped, session.Bullets, session.ParBullets, session.ParBounces, plans, failures, stats);
     }
 
@@ -98,25 +107,6 @@ public static class LevelChecker
                 failures.Add(new(CheckFailure.Window, $"its easiest plan ({Describe(easiest)}) wins only over {F(tilt)} degrees of tilt, under {MinimumWindow:0}"));
         }
         return failures;
-    }
-
-    /// <summary>
-    /// <paramref name="reports"/> with the rule across levels applied: no two levels' easiest plans share a shape
-    /// (<see cref="PlanShapes"/>). The levels checked are held to each other and to the stored easiest plans of the
-    /// shipped levels not among them, so a level checked alone still meets the rest; a level file of one's own meets
-    /// every shipped level. Each level that shares a shape fails, naming the levels it shares it with.
-    /// </summary>
-    public static IReadOnlyList<LevelReport> WithShapes(IReadOnlyList<LevelReport> reports, PlanBook stored)
-    {
-        var checkedNumbers = reports.Where(r => r.Shipped).Select(r => r.Number).ToHashSet();
-        var others = stored.Levels.Where(l => l.Plans.Count > 0 && !checkedNumbers.Contains(l.Level))
-            .Select(l => (LevelSource.Shipped(l.Level).Name, l.Plans[0]));
-        // A level named twice on the command line is one level, not two that share a shape.
-        var shared = PlanShapes.Shared(reports.Where(r => r.Plans.Count > 0).DistinctBy(r => r.Name).Select(r => (r.Name, r.Plans[0])).Concat(others));
-        return [.. reports.Select(r => shared.Where(s => s.Levels.Contains(r.Name)).Select(s => (s.Shape, s.Levels)).FirstOrDefault() is ({ } shape, { } levels)
-            ? r with { Failures = [.. r.Failures, new CheckFailure(CheckFailure.Shape,
-                $"its easiest plan has the shape of {string.Join(" and ", levels.Where(l => l != r.Name))}'s ({shape}); give one of them another")] }
-            : r)];
     }
 
     public static string Describe(Plan plan) => string.Join(", then ", plan.Shots.Select(s => s.Aim.ToString()));

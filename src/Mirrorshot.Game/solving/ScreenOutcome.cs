@@ -1,4 +1,4 @@
-namespace Mirrorshot.Levels;
+namespace Mirrorshot.Game;
 
 /// <summary>What one shot's path promises, read from the exact path before anything is fired.</summary>
 public enum ScreenOutcome : byte

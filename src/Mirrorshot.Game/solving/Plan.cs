@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace Mirrorshot.Levels;
+namespace Mirrorshot.Game;
 
 /// <summary>A way to win a level, proven on the real game: its shots in order.</summary>
 public sealed record Plan(IReadOnlyList<ShotPlan> Shots)

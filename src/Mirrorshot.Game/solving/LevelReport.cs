@@ -1,4 +1,4 @@
-namespace Mirrorshot.Levels;
+namespace Mirrorshot.Game;
 
 /// <summary>One level's search or check: the plans found (easiest first), the par stored in its file, the rules it breaks and the cost.</summary>
 public sealed record LevelReport(string Name, int Number, bool Shipped, int Bullets, int StoredParBullets, int StoredParBounces,
