@@ -1,17 +1,14 @@
 namespace Mirrorshot.Game;
 
-/// <summary>One proof under way: written by the prover's thread, read by the editor's frame.</summary>
+/// <summary>One proof under way: finished by the prover's thread, read by the editor's frame.</summary>
 public sealed class ProofJob
 {
+    private readonly ManualResetEventSlim _finished = new();
     private volatile ProofResult? _result;
-    private float _progress;
+    private Func<float> _progress = static () => 0f;
 
     /// <summary>0 to 1.</summary>
-    public float Progress
-    {
-        get => Volatile.Read(ref _progress);
-        set => Volatile.Write(ref _progress, value);
-    }
+    public float Progress => _result is null ? _progress() : 1f;
 
     public ProofResult? Result => _result;
 
@@ -19,7 +16,8 @@ public sealed class ProofJob
 
     public CancellationTokenSource Cancel { get; } = new();
 
-    private readonly ManualResetEventSlim _finished = new();
+    /// <summary>Where the progress is read from while the work runs.</summary>
+    public void ReadProgressFrom(Func<float> progress) => _progress = progress;
 
     public void Finish(ProofResult result)
     {

@@ -30,7 +30,7 @@ public static class GameSetup
         else
         {
             // Made once per run, so the start level, the trace and the editor's level outlive the scene reloads of the run.
-            var editor = runtime.Assets.Add(new EditorSession(dataDirectory, options.Prover));
+            var editor = runtime.Assets.Add(new EditorSession(dataDirectory, options.Prover ?? new EditorLevelProver()));
             if (options.Edit is { } edit)
             {
                 if (edit.Length > 0)

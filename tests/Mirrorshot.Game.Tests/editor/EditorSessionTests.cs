@@ -11,9 +11,9 @@ public sealed class EditorSessionTests
     private static string Solution => Path.Combine(RepositoryRoot(), "solutions", "editor-two-mirrors.script");
 
     [Fact]
-    public void TheTwoMirrorSession_SavesALevelTheLoaderReads_WithItsPiecesWhereTheyWerePut()
+    public void TheTwoMirrorSession_SavesAProvenLevel_ThatKeepsTheLevelRules_AndIsWonByItsPlan()
     {
-        using var game = new GameHarness(new GameOptions { Edit = "" }, loadScene: false);
+        var game = new GameHarness(new GameOptions { Edit = "" }, loadScene: false);
         game.Runtime.LoadSceneNow(GameConstants.GameSceneIndex);
         var result = Play(game, Solution);
         Assert.True(result, string.Join("\n", game.Log));
@@ -30,6 +30,16 @@ public sealed class EditorSessionTests
         Assert.Equal(5, level.GetComponent<LevelSpecificProperties>()!.peopleParent!.Children.Count);
         // Written by the editor's one layout: opening and writing it again changes no byte.
         Assert.Equal(text, LevelDocument.Parse(text).ToJson());
+        // The proof wrote the par; the level keeps every rule the level tool holds levels to, and its plan wins replayed.
+        var properties = level.GetComponent<LevelSpecificProperties>()!;
+        Assert.Equal((1, 2), (properties.parBullets, properties.parBounces));
+        game.Dispose();
+        var report = LevelChecker.Run(LevelSource.FromText("two-mirrors", text), fast: false, check: true, null);
+        Assert.True(report.Failures.Count == 0, string.Join("; ", report.Failures.Select(f => f.Rule + ": " + f.Detail)));
+        using var replay = new LevelSession(LevelSource.FromText("two-mirrors", text));
+        var proof = replay.Prove(report.Plans[0].Aims);
+        Assert.True(proof.Won);
+        Assert.Equal(5, proof.Shots.Sum(s => s.Kills.Count));
     }
 
     [Fact]
@@ -111,9 +121,9 @@ public sealed class EditorSessionTests
         Assert.True(Play(game, Solution));
         var session = game.Runtime.Assets.Find<EditorSession>("EditorSession")!;
         var file = Path.Combine(game.DataDirectory, "levels", "two-mirrors.json");
-        var record = GlobalVariables.GameData.LevelNumber;
         session.PlayMine(game.Runtime, file);
         game.Step(3);
+        var record = GlobalVariables.GameData.LevelNumber;
         Assert.Equal("TWO-MIRRORS", UIManager.Instance.LevelNumberText.Text);
         Assert.Equal("My-two-mirrors", LevelManager.Instance.LevelInstance!.Name);
         foreach (var red in LevelManager.Instance.BadPeoples.ToList())
