@@ -187,7 +187,7 @@ public sealed class EditorController : Component
             Delete();
         if (Input.KeyPressed(Key.Escape))
         {
-            _armed = null;
+            Arm(null);
             Select(-1);
         }
         var turn = (Input.KeyHeld(Key.Right) ? 1f : 0f) - (Input.KeyHeld(Key.Left) ? 1f : 0f);
@@ -413,7 +413,8 @@ public sealed class EditorController : Component
         _proofLines.Clear();
         if (_yaw is null)
             return;
-        var colours = new[] { Color.FromBytes(0xff, 0xc8, 0x1f), Color.FromBytes(0xff, 0x5f, 0xd2), Color.FromBytes(0x3f, 0xe0, 0xff) };
+        // Apart from the aim line's orange: the easiest plan cyan, the next ones pink and green.
+        var colours = new[] { Color.FromBytes(0x3f, 0xe0, 0xff), Color.FromBytes(0xff, 0x5f, 0xd2), Color.FromBytes(0x9d, 0xff, 0x4a) };
         var pitch = _yaw.Parent!;
         var n = 0;
         foreach (var plan in result.Plans.Take(3))
