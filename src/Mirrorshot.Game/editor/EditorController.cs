@@ -254,9 +254,10 @@ public sealed class EditorController : Component
     {
         if (Selected is not { } piece)
             return;
-        var yaw = piece.Yaw + degrees;
-        if (!free)
-            yaw = MathF.Round(yaw / SnapDegrees) * SnapDegrees;
+        // A snapped turn goes to the next 15-degree step that way, so a piece turned freely falls back onto the steps.
+        var yaw = free ? piece.Yaw + degrees
+            : degrees > 0 ? (MathF.Floor(piece.Yaw / SnapDegrees + 1e-3f) + 1) * SnapDegrees
+            : (MathF.Ceiling(piece.Yaw / SnapDegrees - 1e-3f) - 1) * SnapDegrees;
         Do(new ChangePieceCommand(session.Selected, piece, piece.TurnedTo(yaw), "Turn"));
     }
 

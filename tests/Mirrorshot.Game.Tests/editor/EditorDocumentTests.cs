@@ -88,6 +88,9 @@ public sealed class EditorDocumentTests : IDisposable
             var written = LevelDocument.Parse(text).ToJson();
             // The editor's own layout is a fixed point: writing what it wrote changes nothing.
             Assert.Equal(written, LevelDocument.Parse(written).ToJson());
+            var session = new EditorSession(null, null);
+            session.Open(LevelFile(suffix), loader);
+            Assert.False(session.ReadOnly, session.Error);
             var before = Describe(loader.Parse(text, path));
             var after = Describe(loader.Parse(written, path));
             Assert.Equal(before.Count, after.Count);
