@@ -13,7 +13,7 @@ public static class CustomLevelScreen
         var canvas = Canvas("Custom Level Canvas", 25);
         var links = canvas.AddComponent<CustomLevelLinks>();
         links.custom = custom;
-        var back = Button(canvas, "Back Button", "◀ BACK", Palette.Shade, At(0f, 1f, 100, -24, 150, 60), links, nameof(CustomLevelLinks.Back), 24);
+        var back = Button(canvas, "Back Button", "◀ BACK", Palette.Shade, At(0f, 1f, 24, -100, 150, 56), links, nameof(CustomLevelLinks.Back), 24);
         ((UiImage)back.TintedGraphic!).OutlineWidth = 3;
         return [canvas];
     }
