@@ -94,4 +94,23 @@ public sealed class EditorPointerTests : IDisposable
         var figure = level.GetComponentsInChildren<BadPeople>(includeInactive: true).Single();
         Assert.Equal(3f, figure.walkLimit, 0.05f);
     }
+
+    [Fact]
+    public void Prove_OnALevelWonStraightAhead_NamesTheRulesItBreaks_AndWritesThePar()
+    {
+        _editor.PickRed();
+        Tap(Over(0f, 3f));
+        _editor.Prove();
+        Assert.True(_session.Proof!.Wait(TimeSpan.FromMinutes(2)));
+        _game.Step();
+        Assert.StartsWith("Check fails: ", _session.Status);
+        Assert.Contains("near the start", _session.Status);
+        Assert.Equal((1, 0), (_session.Document.Header.ParBullets, _session.Document.Header.ParBounces));
+        Assert.Contains(_game.Runtime.RootObjects.SelectMany(r => r.Transform.Children), c => c.GameObject.Name == "Proof Path");
+        // The par is a step of its own, so undo takes it back; a step on the table clears the proof.
+        Key(Engine.Key.Z);
+        Assert.Null(_session.Document.Header.ParBullets);
+        Key(Engine.Key.Z);
+        Assert.Null(_session.Proof);
+    }
 }
