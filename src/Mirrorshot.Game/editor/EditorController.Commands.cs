@@ -7,7 +7,6 @@ namespace Mirrorshot.Game;
 /// <summary>The editor's steps: each a command on the history, then the table shown afresh.</summary>
 public sealed partial class EditorController
 {
-
     private EditorPiece? Selected => session.Selected >= 0 && session.Selected < session.Document.Pieces.Count ? session.Document.Pieces[session.Selected] : null;
 
     private void Do(IEditCommand command)

@@ -7,7 +7,6 @@ namespace Mirrorshot.Game;
 /// <summary>Test-fire, prove and save: the level as it stands, played, proven or written.</summary>
 public sealed partial class EditorController
 {
-
     public void TestFire()
     {
         var text = session.Document.ToJson();
@@ -48,7 +47,7 @@ public sealed partial class EditorController
             && (h.ParBullets, h.ParBounces) != (bullets, bounces) && !session.ReadOnly)
             Do(new SetHeaderCommand(h, h with { ParBullets = bullets, ParBounces = bounces }, "Prove"));
         session.Status = result.Failures.Count == 0
-            ? $"Proven: par {result.ParBullets} shot(s), {result.ParBounces} bounce(s); window {result.YawWindow:0.0}° of turn."
+            ? string.Create(CultureInfo.InvariantCulture, $"Proven: par {result.ParBullets} shot(s), {result.ParBounces} bounce(s); window {result.YawWindow:0.0}° of turn.")
             : "Check fails: " + string.Join("; ", result.Failures);
         Log("Editor: " + session.Status);
     }

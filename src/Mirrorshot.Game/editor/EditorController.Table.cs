@@ -7,7 +7,6 @@ namespace Mirrorshot.Game;
 /// <summary>The table as the document has it: spawned without its behaviours, the selection and the aim drawn on it.</summary>
 public sealed partial class EditorController
 {
-
     /// <summary>Spawns the document's level afresh: after every step, so the table is always what the file says.</summary>
     private void Rebuild()
     {
@@ -157,6 +156,6 @@ public sealed partial class EditorController
         var par = session.Document.Header is { ParBullets: { } b, ParBounces: { } c } ? $"PAR {b}/{c}" : "NO PAR YET";
         var file = session.FilePath is { } f ? Path.GetFileName(f) : "(unsaved)";
         info.Text = (session.ReadOnly ? "READ-ONLY  " : "") + $"{file}  {session.Document.Pieces.Count} PIECES  {par}"
-            + (piece is null ? "" : $"  |  {piece.Name}  {piece.At.X:0.00}, {piece.At.Z:0.00}  {piece.Yaw:0}°");
+            + (piece is null ? "" : string.Create(CultureInfo.InvariantCulture, $"  |  {piece.Name}  {piece.At.X:0.00}, {piece.At.Z:0.00}  {piece.Yaw:0}°"));
     }
 }
