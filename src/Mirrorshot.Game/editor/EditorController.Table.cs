@@ -13,6 +13,7 @@ public sealed partial class EditorController
         // The markers ride on the table; they move off it before the old table goes.
         selection.SetParent(environment, worldPositionStays: false);
         walkEnd.SetParent(environment, worldPositionStays: false);
+        ParkPreview();
         if (_level is not null)
         {
             _level.SetActive(false);
@@ -75,10 +76,10 @@ public sealed partial class EditorController
     }
 
     // The level's own behaviours (figures, mines, the level's rules) are the game's; the editor shows their looks only.
-    private static void Quiet(GameObject template)
+    private static void Quiet(GameObject level)
     {
         var game = typeof(LevelManager).Assembly;
-        foreach (var component in template.GetComponentsInChildren<Component>(includeInactive: true))
+        foreach (var component in level.GetComponentsInChildren<Component>(includeInactive: true))
             if (component.GetType().Assembly == game)
                 component.Enabled = false;
     }

@@ -63,6 +63,7 @@ public sealed partial class EditorController : Component
         if (!typing)
             Keys();
         Pointer();
+        ShowPreview();
         DrawAim();
         PollProof();
         ShowInfo();

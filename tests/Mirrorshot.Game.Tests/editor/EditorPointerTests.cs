@@ -113,4 +113,19 @@ public sealed class EditorPointerTests : IDisposable
         Key(Engine.Key.Z);
         Assert.Null(_session.Proof);
     }
+
+    [Fact]
+    public void APieceHeldFromThePalette_BendsTheAimLine_BeforeItIsPlaced()
+    {
+        var aim = _game.Runtime.FindAll<LineRenderer>().Single(l => l.GameObject.Name == "Aim");
+        var yaw = _game.Runtime.FindAll<LevelSpecificProperties>().Single().rotAround!;
+        Assert.Equal(2, aim.PositionCount);
+        _editor.PickMirror();
+        _game.Host.PointerMove(Over(0f, -2f));
+        _game.Step(2);
+        // Straight on, the held mirror sends the line back where it came from: it ends on the mirror's face.
+        Assert.True(aim.PositionCount > 2);
+        Assert.Equal(-2f, yaw.InverseTransformPoint(aim.GetPosition(1)).Z, 0.2f);
+        Assert.Empty(_session.Document.Pieces);
+    }
 }
