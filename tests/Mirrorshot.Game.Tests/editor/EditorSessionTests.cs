@@ -136,6 +136,32 @@ public sealed class EditorSessionTests
         Assert.False(session.Custom.Active);
     }
 
+    [Fact]
+    public void TheMainMenusEditorButton_OpensTheEditor_AndItsMenuButtonComesBack_WithTheLevelKept()
+    {
+        using var game = new GameHarness();
+        game.Step(3);
+        game.Host.PointerDown(new Vector2(0.915f, 0.075f));
+        game.Step();
+        game.Host.PointerUp();
+        game.Step(3);
+        Assert.NotNull(game.Runtime.Find<EditorController>());
+        Assert.Null(game.Runtime.Find<LevelManager>());
+        game.Runtime.Find<EditorController>()!.PickCrate();
+        game.Host.PointerDown(new Vector2(0.5f, 0.5f));
+        game.Step();
+        game.Host.PointerUp();
+        game.Step();
+        game.Runtime.Find<EditorController>()!.Menu();
+        game.Step(3);
+        Assert.Null(game.Runtime.Find<EditorController>());
+        Assert.Equal(Vantor.GameStatesFactory.GameStateFactory.GameStates.MAIN_MENU, GameStateManager.Instance.GetCurrentGameState());
+        // Back in the editor, the level is as it was left.
+        game.Runtime.Find<MenuLinks>()!.OpenEditor();
+        game.Step(2);
+        Assert.Single(game.Runtime.Assets.Find<EditorSession>("EditorSession")!.Document.Pieces);
+    }
+
     private static bool Play(GameHarness game, string scriptPath)
     {
         var script = InputScript.Parse(File.ReadAllText(scriptPath), scriptPath);
