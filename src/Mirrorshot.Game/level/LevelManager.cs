@@ -66,6 +66,9 @@ public sealed class LevelManager : Component
     /// <summary>The run's start level, when it was started at one; it outlives this scene's manager.</summary>
     public StartLevelOverride? startLevel;
 
+    /// <summary>A level played in place of the numbered ones, when one is (it outlives this scene's manager too).</summary>
+    public CustomLevel? custom;
+
     protected override void OnFirstFrame()
     {
         if (startLevel?.Level is { } start)
@@ -75,11 +78,23 @@ public sealed class LevelManager : Component
         GlobalVariables.GameData.LevelNumber = n;
         _levelNumber = n;
         SetLevelIndex(n);
+        if (custom is { Active: true })
+        {
+            // The tutorial's guidance belongs to level 1, not to whatever file stands in its slot.
+            isTutOn = false;
+            UIManager.Instance?.swpieDownTut?.SetActive(false);
+        }
         LoadLevel();
     }
 
     public void NextLevel()
     {
+        // A level of the editor's or the player's own ends where it came from; the main record is left as it is.
+        if (custom is { Active: true, Finished: { } finished })
+        {
+            finished(gameComplete);
+            return;
+        }
         if (_levelNumber < int.MaxValue)
             _levelNumber += 1;
         GlobalVariables.GameData.LevelNumber = _levelNumber;
@@ -218,7 +233,8 @@ public sealed class LevelManager : Component
     // Levels count from 1; a number below (a settings field left at 0) would name no template at all.
     private static int ValidLevel(int levelNumber) => Math.Max(1, levelNumber);
 
-    private string LevelPath(int levelIndex) => _defaultLevelPath + LevelResourcePaths[levelIndex];
+    private string LevelPath(int levelIndex) =>
+        custom is { Active: true, ResourcePath: { } path } ? path : _defaultLevelPath + LevelResourcePaths[levelIndex];
 
     private GameObject LoadLevelFromResources(int levelIndex)
     {

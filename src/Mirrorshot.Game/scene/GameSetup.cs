@@ -29,12 +29,21 @@ public static class GameSetup
             measure.Register(runtime, GameConstants.GameSceneIndex);
         else
         {
-            // Made once per run, so the start level and the trace outlive the scene reloads of the run.
-            var run = new GameRun(new StartLevelOverride(options.StartLevel), options.Trace is { } writer ? new ShotTrace(writer) : null);
+            // Made once per run, so the start level, the trace and the editor's level outlive the scene reloads of the run.
+            var editor = runtime.Assets.Add(new EditorSession(dataDirectory, options.Prover ?? new EditorLevelProver()));
+            if (options.Edit is { } edit)
+            {
+                if (edit.Length > 0)
+                    editor.Open(edit, CreateLoader(runtime));
+                editor.Mode = EditorMode.Editing;
+            }
+            var run = new GameRun(new StartLevelOverride(options.StartLevel), options.Trace is { } writer ? new ShotTrace(writer) : null, editor.Custom);
             // The camera choice is read at every load, so one made in the settings holds from the next load on.
-            runtime.RegisterScene(GameConstants.GameSceneIndex, () => GameScene.Build(
-                options with { Camera = options.Camera ?? CameraSettings.StoredCameraType(new PreferenceStore(StoreFolder.Of(runtime))) },
-                run, runtime.Resources, runtime.Assets));
+            runtime.RegisterScene(GameConstants.GameSceneIndex, () => editor.Mode == EditorMode.Editing
+                ? EditorScene.Build(editor)
+                : [.. GameScene.Build(
+                    options with { Camera = options.Camera ?? CameraSettings.StoredCameraType(new PreferenceStore(StoreFolder.Of(runtime))) },
+                    run, runtime.Resources, runtime.Assets), .. CustomLevelScreen.Build(run.Custom)]);
         }
         return runtime;
     }

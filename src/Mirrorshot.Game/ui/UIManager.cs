@@ -39,7 +39,8 @@ public sealed class UIManager : GameStateDependency
     }
 
     public override void OnStateChangeCallback(GameStateFactory.GameStates state) =>
-        LevelNumberText.Text = _levelStaticText + LevelManager.Instance._levelNumber.ToString(CultureInfo.InvariantCulture);
+        LevelNumberText.Text = LevelManager.Instance.custom is { Active: true } custom ? custom.Title
+            : _levelStaticText + LevelManager.Instance._levelNumber.ToString(CultureInfo.InvariantCulture);
 
     public override void OnStateChangeMainMenuCallback()
     {
