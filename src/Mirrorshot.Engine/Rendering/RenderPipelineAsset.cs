@@ -48,14 +48,15 @@ public sealed class RenderPipelineAsset : DataAsset
     public bool SmoothsAfterDrawing(bool multisampledSurface) => SmoothEdges && !(Multisampling && multisampledSurface);
 
     /// <summary>
-    /// Texels of a mirror's reflection per pixel its glass covers on screen; 0 draws no reflections, and the glass
-    /// shows a glossy sheen instead.
+    /// How finely shapes seen in a mirror are divided, as a share of the detail the same shapes get at their
+    /// size in the view itself: a reflection is small and softened by the glass, so coarser meshes serve it.
     /// </summary>
-    public float ReflectionScale { get; set; }
+    public float ReflectionDetail { get; set; } = 1f;
 
     /// <summary>
     /// How many reflections a frame draws at most (coplanar mirrors share one); the largest on screen go first,
-    /// the rest show the sheen. Each costs a render pass over what the mirror sees.
+    /// the rest show the sheen; 0 draws none, and every glass shows a glossy sheen. Each draws again what its
+    /// mirror sees.
     /// </summary>
     public int MaxReflections { get; set; }
 }

@@ -21,9 +21,9 @@ public sealed class RenderQuality
             new RenderPipelineAsset(LevelNames[0], shadowMapSize: 512, multisampling: false),
             // Above the lowest level a pass over the finished view smooths the edges that multisampling does not, and
             // mirrors reflect; the lowest shows a sheen on the glass.
-            new RenderPipelineAsset(LevelNames[1], shadowMapSize: 1024, multisampling: false, smoothEdges: true) { ReflectionScale = 0.5f, MaxReflections = 2 },
-            new RenderPipelineAsset(LevelNames[2], shadowMapSize: 2048, multisampling: false, smoothEdges: true) { ReflectionScale = 0.75f, MaxReflections = 3 },
-            new RenderPipelineAsset(LevelNames[3], shadowMapSize: 2048, multisampling: true, smoothEdges: true) { ReflectionScale = 1f, MaxReflections = 4 },
+            new RenderPipelineAsset(LevelNames[1], shadowMapSize: 1024, multisampling: false, smoothEdges: true) { ReflectionDetail = 0.5f, MaxReflections = 2 },
+            new RenderPipelineAsset(LevelNames[2], shadowMapSize: 2048, multisampling: false, smoothEdges: true) { ReflectionDetail = 0.75f, MaxReflections = 3 },
+            new RenderPipelineAsset(LevelNames[3], shadowMapSize: 2048, multisampling: true, smoothEdges: true) { ReflectionDetail = 1f, MaxReflections = 4 },
         ];
         // Until a game chooses, everything is drawn at its best.
         _level = Levels.Count - 1;

@@ -38,7 +38,7 @@ public sealed class LevelDocument
     public string Name => _frame["name"]?.GetValue<string>() ?? "";
 
     /// <summary>A level with an empty table: the ground, the table's rim, the boundary, one bullet.</summary>
-    public static LevelDocument Empty(string name = "My-Level") => Parse(EmptyLevel.Replace("\"My-Level\"", JsonSerializer.Serialize(name), StringComparison.Ordinal));
+    public static LevelDocument Empty(string name = "My-Level") => Parse(EmptyLevel.Replace("\"My-Level\"", JsonValue.Create(name).ToJsonString(), StringComparison.Ordinal));
 
     /// <summary>Takes a level file's text apart; throws <see cref="LevelDocumentException"/> naming the place it cannot read.</summary>
     public static LevelDocument Parse(string text)
@@ -85,7 +85,7 @@ public sealed class LevelDocument
         var frameChildren = new JsonArray([.. kept]);
         var peopleNode = people is null ? new JsonObject { ["name"] = PeopleName } : (JsonObject)people.DeepClone();
         peopleNode["children"] = new JsonArray();
-        frameChildren.Add(peopleNode);
+        frameChildren.Add((JsonNode)peopleNode);
         frameYaw["children"] = frameChildren;
         return new LevelDocument(frame, ReadHeader(properties), pieces);
     }
@@ -109,7 +109,7 @@ public sealed class LevelDocument
         foreach (var piece in _pieces)
         {
             if (piece.Group == PieceGroup.People)
-                people.Add(WritePiece(piece));
+                people.Add((JsonNode)WritePiece(piece));
             else
                 children.Insert(at++, WritePiece(piece));
         }

@@ -46,7 +46,7 @@ public static class LevelJson
 
     public static Vector3 Round(Vector3 v) => new(Round(v.X), Round(v.Y), Round(v.Z));
 
-    public static JsonArray Numbers(Vector3 v) => [JsonValue.Create(v.X), JsonValue.Create(v.Y), JsonValue.Create(v.Z)];
+    public static JsonArray Numbers(Vector3 v) => new(JsonValue.Create(v.X), JsonValue.Create(v.Y), JsonValue.Create(v.Z));
 
     /// <summary>Three numbers, or null when <paramref name="node"/> is not a list of three numbers.</summary>
     public static Vector3? ReadVector(JsonNode? node)
@@ -78,7 +78,7 @@ public static class LevelJson
                 foreach (var (key, value) in o)
                 {
                     Indent(text, depth + 1);
-                    text.Append(JsonSerializer.Serialize(key, s_scalars)).Append(": ");
+                    text.Append(JsonValue.Create(key).ToJsonString(s_scalars)).Append(": ");
                     Write(text, value, depth + 1);
                     text.Append(++i < o.Count ? ",\n" : "\n");
                 }

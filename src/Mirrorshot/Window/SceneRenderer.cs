@@ -45,7 +45,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly int _lightDirLoc, _lightColorLoc, _skyLoc, _groundLoc, _viewPosLoc;
     private readonly int _shadowModeLoc, _lightVpLoc, _shadowMapLoc, _shadowTexelLoc, _normalOffsetLoc;
     private readonly int _depthMvpLoc;
-    private readonly int _skyForwardLoc, _skyRightLoc, _skyUpLoc, _skyTopLoc, _skyHorizonLoc, _skyBottomLoc;
+    private readonly int _skyForwardLoc, _skyRightLoc, _skyUpLoc, _skyTopLoc, _skyHorizonLoc, _skyBottomLoc, _skyPartLoc;
 
     private readonly FrameParts? _parts;
     private readonly bool _multisampledSurface;
@@ -78,6 +78,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _normalOffsetLoc = GetShaderLocation(_lit, "normalOffset");
         _depthMvpLoc = GetShaderLocation(_depth, "mvp");
         _skyForwardLoc = GetShaderLocation(_sky, "viewForward");
+        _skyPartLoc = GetShaderLocation(_sky, "screenPart");
         _skyRightLoc = GetShaderLocation(_sky, "viewRight");
         _skyUpLoc = GetShaderLocation(_sky, "viewUp");
         _skyTopLoc = GetShaderLocation(_sky, "skyTop");
@@ -158,7 +159,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var smooth = _smoothing && scene.Quality.Pipeline.SmoothsAfterDrawing(_multisampledSurface);
         var target = RenderScaling.TargetSize(width, height, scene.RenderScale) ?? (smooth ? (width, height) : null);
         var drawnSize = target ?? (width, height);
-        DrawReflections(scene, items, camera, eye, view, projection, drawnSize, pixelsPerRadian, sun, lightDirection, time);
+        // The view's own target has a stencil; the window's surface may not.
+        PrepareReflections(scene, items, eye, view, projection, drawnSize, pixelsPerRadian, target is not null || WindowHasStencil());
         if (target is { } size)
         {
             UseSceneTarget(size.Width, size.Height, size.Width != width || size.Height != height);
@@ -172,6 +174,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
         var sky = scene.Skybox;
         ClearBackground(ToRaylib(sky?.Horizon ?? camera.Background));
+        if (_mirrors.Reflections.Length > 0)
+        {
+            Gl.StencilMask(0xFF);
+            Gl.Clear(Gl.StencilBufferBit);
+        }
         var right = Vector3.Transform(Vector3.UnitX, rotation);
         var up = Vector3.Transform(Vector3.UnitY, rotation);
 
@@ -183,7 +190,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
         EndOpaque();
-        DrawGlass(eye, drawnSize);
+        DrawMirrors(scene, camera, eye, view, projection, width / (float)height, sun, lightDirection, time);
         _parts?.End(FrameParts.Part.Opaque);
         DrawLines(scene.Lines, eye, time, opaque: true);
         _parts?.End(FrameParts.Part.Lines);
@@ -280,9 +287,32 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             return;
         if (_sceneTarget.Id != 0)
             UnloadRenderTexture(_sceneTarget);
-        _sceneTarget = LoadRenderTexture(width, height);
+        _sceneTarget = LoadViewTarget(width, height);
         // At the window's own size each pixel reads its own texel: unfiltered reads cost software GL less.
         SetTextureFilter(_sceneTarget.Texture, scaled ? TextureFilter.Bilinear : TextureFilter.Point);
+    }
+
+    /// <summary>A colour texture with a depth and stencil buffer (the library's own targets have no stencil).</summary>
+    private static RenderTexture2D LoadViewTarget(int width, int height)
+    {
+        var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        target.Texture = new Texture2D
+        {
+            Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = width,
+            Height = height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        Rlgl.FramebufferAttach(target.Id, target.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        // Attaching a texture leaves no framebuffer bound.
+        Rlgl.EnableFramebuffer(target.Id);
+        target.Depth = new Texture2D { Id = Gl.AttachDepthStencil(width, height), Width = width, Height = height };
+        var complete = Rlgl.FramebufferComplete(target.Id);
+        Rlgl.DisableFramebuffer();
+        if (!complete)
+            throw new InvalidOperationException($"The GL driver refused a {width}x{height} view target with a stencil.");
+        return target;
     }
 
     private void DrawShadowMap(Matrix4x4 lightViewProjection)
@@ -325,7 +355,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     {
         var (forward, sideways, upward) = ViewRays(camera, rotation, aspect);
         _skyGrid.Fit(forward, sideways, upward, sky);
-        DrawSkyGrid(sky, forward, sideways, upward, _skyGrid.Rows);
+        DrawSkyGrid(sky, forward, sideways, upward, _skyGrid.Rows, new Vector4(0f, 0f, 1f, 1f));
     }
 
     /// <summary>
@@ -339,8 +369,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             Vector3.Transform(Vector3.UnitY, rotation) * tan);
     }
 
-    /// <summary>The sky as a grid of quads over the whole target, at the far plane, with row edges at <paramref name="rows"/>.</summary>
-    private void DrawSkyGrid(SkyMaterial sky, Vector3 forward, Vector3 sideways, Vector3 upward, ReadOnlySpan<float> rows)
+    /// <summary>
+    /// The sky as a grid of quads at the far plane over part of the target (<paramref name="part"/>: its centre and
+    /// half-size in normalised device coordinates), with row edges at <paramref name="rows"/>.
+    /// </summary>
+    private void DrawSkyGrid(SkyMaterial sky, Vector3 forward, Vector3 sideways, Vector3 upward, ReadOnlySpan<float> rows, Vector4 part)
     {
         Rlgl.DrawRenderBatchActive();
         BeginOpaque();
@@ -353,6 +386,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         SetShaderValue(_sky, _skyTopLoc, ToVector(sky.Top), ShaderUniformDataType.Vec3);
         SetShaderValue(_sky, _skyHorizonLoc, ToVector(sky.Horizon), ShaderUniformDataType.Vec3);
         SetShaderValue(_sky, _skyBottomLoc, ToVector(sky.Bottom), ShaderUniformDataType.Vec3);
+        SetShaderValue(_sky, _skyPartLoc, part, ShaderUniformDataType.Vec4);
         Rlgl.Begin(DrawMode.Quads);
         for (var row = 0; row + 1 < rows.Length; row++)
         {

@@ -165,6 +165,7 @@ internal static class Shaders
         uniform vec3 skyTop;
         uniform vec3 skyHorizon;
         uniform vec3 skyBottom;
+        uniform vec4 screenPart;    // the part of the screen the grid covers: centre (xy), half-size (zw)
         out vec3 skyColor;
 
         void main()
@@ -172,7 +173,7 @@ internal static class Shaders
             vec2 ndc = vertexPosition.xy;
             float h = normalize(viewForward + viewRight * ndc.x + viewUp * ndc.y).y;
             skyColor = h >= 0.0 ? mix(skyHorizon, skyTop, pow(h, 0.6)) : mix(skyHorizon, skyBottom, pow(-h, 0.6));
-            gl_Position = vec4(ndc, 1.0, 1.0);
+            gl_Position = vec4(screenPart.xy + screenPart.zw * ndc, 1.0, 1.0);
         }
         """;
 
@@ -311,18 +312,13 @@ internal static class Shaders
         }
         """;
 
-    // The reflection lines up with the screen: a pixel of glass looks it up at its own place in the part of the
-    // view the texture covers. The glass's colour tints it faintly and darkens it a little, and a soft diagonal
-    // streak of light crosses it, so it reads as glass and not as a hole. Without a reflection the glass is its
-    // colour under a glossy gradient, brighter toward the top, with the same streak.
+    // Glass with a reflection is drawn over it: the blend multiplies what is there by the glass's tint (the blend
+    // colour) and adds this, a soft diagonal streak of light, so it reads as glass and not as a hole. Without a
+    // reflection the glass is its colour under a glossy gradient, brighter toward the top, with the same streak.
     private const string GlassFragment = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
-        uniform sampler2D texture0;
-        uniform vec4 reflectionRect;    // the screen it covers, in normalised device coordinates: lower left (xy), size (zw)
-        uniform vec4 texturePart;       // its part of the shared texture, in texture coordinates: lower left (xy), size (zw)
-        uniform vec2 viewport;
         uniform int reflects;
         out vec4 finalColor;
 
@@ -331,21 +327,13 @@ internal static class Shaders
             vec2 uv = fragTexCoord;
             float streak = uv.x * 0.8 + uv.y * 0.6;
             float sheen = smoothstep(0.05, 0.0, abs(streak - 0.55)) * 0.7 + smoothstep(0.025, 0.0, abs(streak - 0.7)) * 0.5;
-            vec3 glass = fragColor.rgb;
-            vec3 c;
             if (reflects == 1)
             {
-                vec2 ndc = gl_FragCoord.xy / viewport * 2.0 - 1.0;
-                vec2 inPart = clamp((ndc - reflectionRect.xy) / reflectionRect.zw, 0.0, 1.0);
-                vec3 seen = texture(texture0, texturePart.xy + inPart * texturePart.zw).rgb;
-                c = seen * mix(vec3(1.0), glass, 0.3) * 0.9 + vec3(0.16) * sheen;
+                finalColor = vec4(vec3(0.16) * sheen, 1.0);
+                return;
             }
-            else
-            {
-                float rise = smoothstep(0.0, 1.0, uv.y);
-                c = glass * mix(0.55, 1.05, rise) + vec3(0.35) * sheen;
-            }
-            finalColor = vec4(c, 1.0);
+            float rise = smoothstep(0.0, 1.0, uv.y);
+            finalColor = vec4(fragColor.rgb * mix(0.55, 1.05, rise) + vec3(0.35) * sheen, 1.0);
         }
         """;
 }

@@ -27,7 +27,7 @@ public class MirrorViewTests
 
     /// <summary>Plans the frame's reflections from a camera at <paramref name="eye"/> looking at <paramref name="lookAt"/>.</summary>
     private static (MirrorReflections Plan, DrawItem[] Items, Matrix4x4 ViewProjection) Plan(Runtime runtime, Vector3 eye, Vector3 lookAt,
-        float scale = 1f, int cap = 4)
+        bool reflect = true, int cap = 4)
     {
         var list = new DrawList();
         list.Gather(runtime.Rendering.Renderers);
@@ -37,7 +37,7 @@ public class MirrorViewTests
         var frustum = Frustum.FromViewProjection(view * projection);
         var visible = items.Select(i => frustum.Intersects(i.Centre, i.Radius)).ToArray();
         var plan = new MirrorReflections();
-        plan.Plan(items, visible, eye, view, projection, Width, Height, scale, cap);
+        plan.Plan(items, visible, eye, view, projection, Width, Height, reflect, cap);
         return (plan, items, view * projection);
     }
 
@@ -58,7 +58,7 @@ public class MirrorViewTests
         var reflection = Assert.Single(plan.Reflections.ToArray());
 
         // Independently of the reflection's matrices: the marker's image behind the glass, and where the eye's ray
-        // to that image crosses the glass's face, seen on screen and read off the part of the screen the texture holds.
+        // to that image crosses the glass's face, seen on screen.
         var normal = Vector3.Normalize(Vector3.Transform(Vector3.UnitZ, glass.Transform.Rotation));
         if (Vector3.Dot(eye - glass.Transform.Position, normal) < 0f)
             normal = -normal;
@@ -69,18 +69,17 @@ public class MirrorViewTests
         var local = Vector3.Transform(onGlass - glass.Transform.Position, Quaternion.Conjugate(glass.Transform.Rotation));
         Assert.True(MathF.Abs(local.X) < GlassSize.X / 2 && MathF.Abs(local.Y) < GlassSize.Y / 2, $"the case's marker shows at {local} on the glass, off it");
         var ndc = ViewMath.ToNdc(onGlass, viewProjection);
-        var expected = new Vector2(
-            reflection.X + (ndc.X - reflection.Min.X) / (reflection.Max.X - reflection.Min.X) * reflection.Width,
-            reflection.Y + (ndc.Y - reflection.Min.Y) / (reflection.Max.Y - reflection.Min.Y) * reflection.Height);
+        var expected = new Vector2((ndc.X * 0.5f + 0.5f) * Width, (ndc.Y * 0.5f + 0.5f) * Height);
+        // The glass's part of the screen holds it.
+        Assert.InRange(ndc.X, reflection.Min.X, reflection.Max.X);
+        Assert.InRange(ndc.Y, reflection.Min.Y, reflection.Max.Y);
 
-        var shown = MirrorView.TexturePoint(reflection, marker);
+        var shown = MirrorView.ScreenPoint(reflection, marker, Width, Height);
         Assert.True(Vector2.Distance(expected, new Vector2(shown.X, shown.Y)) <= 2f, $"expected {expected}, shown at {shown}");
         // In front of the glass, so within the drawn depth; the same marker pushed through the glass is cut away.
         Assert.InRange(shown.Z, -1f, 1f);
         var behind = marker - 2f * Vector3.Dot(marker - face, normal) * normal;
-        Assert.True(MathF.Abs(MirrorView.TexturePoint(reflection, behind).Z) > 1f, "a point behind the glass is drawn");
-        // The texture is as fine as the screen where the glass is (scale 1), to its step.
-        Assert.InRange(reflection.Width - (reflection.Max.X - reflection.Min.X) / 2f * Width, 0f, MirrorReflections.TexelStep);
+        Assert.True(MathF.Abs(MirrorView.ScreenPoint(reflection, behind, Width, Height).Z) > 1f, "a point behind the glass is drawn");
     }
 
     [Fact]
@@ -123,7 +122,7 @@ public class MirrorViewTests
         Assert.Equal(-1, ReflectionOf(far));
         Assert.Equal(-1, ReflectionOf(sliver));
 
-        // The shared texture covers both panes.
+        // The shared reflection covers both panes.
         var (_, _, viewProjection) = Plan(runtime, eye, new Vector3(0, 1, 2), cap: 1);
         foreach (var pane in (PrimitiveRenderer[])[left, right])
         {
@@ -132,24 +131,20 @@ public class MirrorViewTests
             Assert.InRange(ndc.Y, shared.Min.Y, shared.Max.Y);
         }
 
-        // With room for two, the far one gets its own, smaller texture (the sliver still none); at a lower scale both shrink.
+        // With room for two, the far one gets its own reflection, over its own part of the screen (the sliver still none).
         var (two, twoItems, _) = Plan(runtime, eye, new Vector3(0, 1, 2), cap: 3);
         Assert.Equal(2, two.Reflections.Length);
-        var (a, b) = (two.Reflections[0], two.Reflections[1]);
-        Assert.True(b.Width * b.Height < a.Width * a.Height);
-        // Side by side in the shared texture, apart by the gap, both inside it.
-        Assert.True(a.X + a.Width + MirrorReflections.Gap <= b.X || b.X + b.Width + MirrorReflections.Gap <= a.X
-            || a.Y + a.Height + MirrorReflections.Gap <= b.Y || b.Y + b.Height + MirrorReflections.Gap <= a.Y, "the reflections overlap");
-        foreach (var r in (MirrorReflection[])[a, b])
-            Assert.True(r.X >= 0 && r.Y >= 0 && r.X + r.Width <= two.TextureWidth && r.Y + r.Height <= two.TextureHeight);
-        var (half, _, _) = Plan(runtime, eye, new Vector3(0, 1, 2), scale: 0.5f, cap: 3);
-        Assert.InRange(half.Reflections[0].Width, two.Reflections[0].Width / 2 - MirrorReflections.TexelStep, two.Reflections[0].Width / 2 + MirrorReflections.TexelStep);
+        var glassesOfTwo = two.Glasses.ToArray();
+        Assert.Equal(1, glassesOfTwo.Single(g => twoItems[g.Item].Renderer == far).Reflection);
+        Assert.Equal(-1, glassesOfTwo.Single(g => twoItems[g.Item].Renderer == sliver).Reflection);
+        var farNdc = ViewMath.ToNdc(far.Transform.Position, viewProjection);
+        Assert.InRange(farNdc.X, two.Reflections[1].Min.X, two.Reflections[1].Max.X);
+        Assert.InRange(farNdc.Y, two.Reflections[1].Min.Y, two.Reflections[1].Max.Y);
 
         // None at all: every glass in view still gets the sheen.
-        var (none, _, _) = Plan(runtime, eye, new Vector3(0, 1, 2), scale: 0f);
+        var (none, _, _) = Plan(runtime, eye, new Vector3(0, 1, 2), reflect: false);
         Assert.Equal(0, none.Reflections.Length);
         Assert.Equal(4, none.Glasses.Length);
         Assert.All(none.Glasses.ToArray(), g => Assert.Equal(-1, g.Reflection));
-        _ = twoItems;
     }
 }

@@ -35,7 +35,7 @@ public class MirrorGlassTests
         foreach (var quality in (int[])[3, 0])
         {
             var pipeline = rendering.Quality.Levels[quality];
-            plan.Plan(items, visible, camera.Transform.Position, view, projection, 1280, 720, pipeline.ReflectionScale, pipeline.MaxReflections);
+            plan.Plan(items, visible, camera.Transform.Position, view, projection, 1280, 720, pipeline.MaxReflections > 0, pipeline.MaxReflections);
             Assert.InRange(plan.Reflections.Length, Math.Min(1, pipeline.MaxReflections), pipeline.MaxReflections);
             Assert.True(plan.Glasses.Length >= 4, $"{plan.Glasses.Length} glasses in view");
             var largest = plan.Glasses.ToArray().MaxBy(g =>

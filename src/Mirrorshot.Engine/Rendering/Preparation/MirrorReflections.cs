@@ -5,28 +5,17 @@ namespace Mirrorshot.Engine;
 /// <summary>
 /// Which mirrors a frame reflects, and what each reflection draws. Only glass in view and turned toward the camera
 /// is drawn over; coplanar glasses share one reflection; the largest on screen are reflected first, up to the quality
-/// level's count, each into a texture sized by the part of the screen it covers; the rest, and slivers, show a sheen. Each
-/// reflection draws only the opaque renderers in front of its glass that its cropped view can see. All of a
-/// frame's reflections share one texture, side by side in rows: under software GL every render target a frame
-/// switches to costs a fixed part of a millisecond, its pixels far less. Its storage is kept between frames.
+/// level's count; the rest, and slivers, show a sheen. Each reflection draws only the opaque renderers in front of
+/// its glass that its view through the glass can see. Its storage is kept between frames.
 /// </summary>
 public sealed class MirrorReflections
 {
-    /// <summary>Texture sizes are rounded up to this many texels, so a mirror that moves a little keeps its texture.</summary>
-    public const int TexelStep = 16;
-
     /// <summary>
     /// Glass narrower than this many pixels on screen (across either side of what it covers), or covering fewer
-    /// square pixels than <see cref="MinimumArea"/>, shows the sheen: a frame's reflections cost a fixed part of a
-    /// millisecond, too much for a sliver seen nearly edge on or a pane a few dozen pixels across.
+    /// square pixels than <see cref="MinimumArea"/>, shows the sheen: a reflection draws the scene again, too much
+    /// for a sliver seen nearly edge on or a pane a few dozen pixels across.
     /// </summary>
     public const float MinimumPixels = 24f, MinimumArea = 1200f;
-
-    /// <summary>Texels left between reflections in the shared texture, so filtering at an edge reads its own.</summary>
-    public const int Gap = 2;
-
-    /// <summary>The shared texture's rows are filled up to this width (or the widest reflection's).</summary>
-    public const int RowWidth = 1024;
 
     /// <summary>Planes closer than this (in metres, and as the cosine between normals) are one.</summary>
     private const float SamePlaneDistance = 0.01f, SamePlaneCosine = 0.9995f;
@@ -46,11 +35,6 @@ public sealed class MirrorReflections
 
     public ReadOnlySpan<MirrorGlass> Glasses => _glasses.AsSpan(0, _glassCount);
 
-    /// <summary>The texels the shared texture needs across and up to hold every reflection (0 when there are none).</summary>
-    public int TextureWidth { get; private set; }
-
-    public int TextureHeight { get; private set; }
-
     /// <summary>The items reflection <paramref name="reflection"/> draws, near to far from its mirrored eye.</summary>
     public ReadOnlySpan<int> Drawn(int reflection) => _drawn[reflection].AsSpan(0, _drawnCount[reflection]);
 
@@ -61,13 +45,12 @@ public sealed class MirrorReflections
     /// <param name="projection">The camera's projection.</param>
     /// <param name="targetWidth">Width in pixels of what the view is drawn into.</param>
     /// <param name="targetHeight">Its height.</param>
-    /// <param name="scale">Texels a reflection spends per pixel of screen; 0 for none.</param>
+    /// <param name="reflect">Whether the quality level reflects at all.</param>
     /// <param name="cap">How many reflections at most.</param>
     public void Plan(ReadOnlySpan<DrawItem> items, ReadOnlySpan<bool> visible, Vector3 eye, Matrix4x4 view, Matrix4x4 projection,
-        int targetWidth, int targetHeight, float scale, int cap)
+        int targetWidth, int targetHeight, bool reflect, int cap)
     {
         _reflectionCount = _glassCount = 0;
-        TextureWidth = TextureHeight = 0;
         var viewProjection = view * projection;
         Span<Vector3> corners = stackalloc Vector3[4];
         for (var i = 0; i < items.Length; i++)
@@ -95,7 +78,7 @@ public sealed class MirrorReflections
             _byArea[_glassCount] = _glassCount;
             _glassCount++;
         }
-        if (scale <= 0f || cap <= 0 || _glassCount == 0)
+        if (!reflect || cap <= 0 || _glassCount == 0)
             return;
         Array.Sort(_areas, _byArea, 0, _glassCount);
 
@@ -139,54 +122,14 @@ public sealed class MirrorReflections
         Grow(ref _drawnCount, groups);
         if (_drawn.Length < groups)
             Array.Resize(ref _drawn, groups);
-        // A pixel's margin, so the filtered lookup at the glass's edge stays inside what was drawn.
-        var margin = new Vector2(2f / targetWidth, 2f / targetHeight);
         for (var j = 0; j < groups; j++)
         {
-            var min = Vector2.Max(groupMin[j] - margin, -Vector2.One);
-            var max = Vector2.Min(groupMax[j] + margin, Vector2.One);
-            var width = TextureSize((max.X - min.X) * 0.5f * targetWidth * scale, targetWidth);
-            var height = TextureSize((max.Y - min.Y) * 0.5f * targetHeight * scale, targetHeight);
             ref readonly var first = ref _glasses[groupFirst[j]];
-            _reflections[j] = MirrorView.Reflect(first.Normal, _glassDistance[groupFirst[j]], eye, view, projection, min, max, width, height);
+            _reflections[j] = MirrorView.Reflect(first.Normal, _glassDistance[groupFirst[j]], eye, view, projection, groupMin[j], groupMax[j]);
             Gather(items, j);
         }
         _reflectionCount = groups;
-        Pack();
     }
-
-    /// <summary>Places the reflections in rows, tallest first, each row as tall as its first.</summary>
-    private void Pack()
-    {
-        Span<int> order = stackalloc int[_reflectionCount];
-        Span<int> heights = stackalloc int[_reflectionCount];
-        var rowWidth = RowWidth;
-        for (var j = 0; j < _reflectionCount; j++)
-        {
-            order[j] = j;
-            heights[j] = -_reflections[j].Height;
-            rowWidth = Math.Max(rowWidth, _reflections[j].Width);
-        }
-        heights.Sort(order);
-        int x = 0, y = 0, rowHeight = 0;
-        foreach (var j in order)
-        {
-            ref var r = ref _reflections[j];
-            if (x > 0 && x + r.Width > rowWidth)
-            {
-                (x, y) = (0, y + rowHeight + Gap);
-                rowHeight = 0;
-            }
-            (r.X, r.Y) = (x, y);
-            x += r.Width + Gap;
-            rowHeight = Math.Max(rowHeight, r.Height);
-            TextureWidth = Math.Max(TextureWidth, r.X + r.Width);
-            TextureHeight = Math.Max(TextureHeight, r.Y + r.Height);
-        }
-    }
-
-    private static int TextureSize(float texels, int limit) =>
-        Math.Clamp((int)MathF.Ceiling(texels / TexelStep) * TexelStep, TexelStep, Math.Max(TexelStep, limit));
 
     private void Gather(ReadOnlySpan<DrawItem> items, int reflection)
     {

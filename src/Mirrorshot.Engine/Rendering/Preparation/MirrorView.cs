@@ -130,21 +130,19 @@ public static class MirrorView
 
     /// <summary>
     /// The reflection of the view (<paramref name="view"/>, <paramref name="projection"/>, its eye at
-    /// <paramref name="eye"/>) in the plane, drawn into <paramref name="width"/> by <paramref name="height"/> texels
-    /// (placed in the frame's texture later) that cover <paramref name="min"/>..<paramref name="max"/> of the screen.
+    /// <paramref name="eye"/>) in the plane, seen through the part <paramref name="min"/>..<paramref name="max"/> of the screen.
     /// </summary>
     public static MirrorReflection Reflect(Vector3 normal, float distance, Vector3 eye, Matrix4x4 view, Matrix4x4 projection,
-        Vector2 min, Vector2 max, int width, int height)
+        Vector2 min, Vector2 max)
     {
         var mirror = Reflection(normal, distance);
         var mirroredView = mirror * view;
-        var cropped = projection * Crop(min, max);
         // The glass in the mirrored eye's space: a point on it and its normal, turned toward what is reflected.
         var onGlass = -normal * distance;
         var p = Vector3.Transform(onGlass, view);
         var n = Vector3.Normalize(Vector3.TransformNormal(-normal, view));
         var plane = new Vector4(n, -Vector3.Dot(n, p));
-        var oblique = ObliqueNear(cropped, plane);
+        var oblique = ObliqueNear(projection, plane);
         return new MirrorReflection
         {
             Normal = normal,
@@ -153,21 +151,19 @@ public static class MirrorView
             View = mirroredView,
             Projection = oblique,
             ViewProjection = mirroredView * oblique,
-            Culling = Frustum.FromViewProjection(mirroredView * cropped),
+            Culling = Frustum.FromViewProjection(mirroredView * projection * Crop(min, max)),
             Min = min,
             Max = max,
-            Width = width,
-            Height = height,
         };
     }
 
     /// <summary>
-    /// Where a world point in front of the mirror shows in the frame's reflection texture, in texels from its bottom
-    /// left corner (the first row a render target stores); its depth there is the z, -1 on the glass.
+    /// Where a world point in front of the mirror is drawn on a screen <paramref name="width"/> by
+    /// <paramref name="height"/> pixels, from its bottom left corner; its depth there is the z, -1 on the glass.
     /// </summary>
-    public static Vector3 TexturePoint(in MirrorReflection reflection, Vector3 world)
+    public static Vector3 ScreenPoint(in MirrorReflection reflection, Vector3 world, int width, int height)
     {
         var ndc = ViewMath.ToNdc(world, reflection.ViewProjection);
-        return new Vector3(reflection.X + (ndc.X * 0.5f + 0.5f) * reflection.Width, reflection.Y + (ndc.Y * 0.5f + 0.5f) * reflection.Height, ndc.Z);
+        return new Vector3((ndc.X * 0.5f + 0.5f) * width, (ndc.Y * 0.5f + 0.5f) * height, ndc.Z);
     }
 }
