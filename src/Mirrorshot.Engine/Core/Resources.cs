@@ -18,6 +18,14 @@ public sealed class Resources(string? rootDirectory)
     /// <summary>A template built by code on first load.</summary>
     public void Register(string path, Func<GameObject> build) => _builders[CheckPath(path)] = build;
 
+    /// <summary>Forgets what was registered at <paramref name="path"/> and the template loaded from it, so the path can be registered afresh.</summary>
+    public void Unregister(string path)
+    {
+        path = CheckPath(path);
+        _builders.Remove(path);
+        _loaded.Remove(path);
+    }
+
     /// <summary>
     /// How to read data files ending in <paramref name="extension"/> (".level"): the loader gets the full
     /// file path and the resource path, and returns the template or throws an error naming the file and field.

@@ -36,7 +36,9 @@ public sealed class InputManager : Component
                 CameraManager.Instance?.CameraInput(TouchPhase.Began, pointer, true);
             if (_gameStateAdapter.CheckGameState(GameStateFactory.GameStates.MAIN_MENU))
             {
-                _gameStateAdapter.ChangeGameState(GameStateFactory.GameStates.PLAYING);
+                // A press on one of the menu's buttons is that button's, not the tap that starts play.
+                if (Runtime.Interface.ControlAt(Input.PointerPosition) is null)
+                    _gameStateAdapter.ChangeGameState(GameStateFactory.GameStates.PLAYING);
                 return;
             }
             if (_gameStateAdapter.CheckGameState(GameStateFactory.GameStates.PLAYING))

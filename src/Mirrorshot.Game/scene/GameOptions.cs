@@ -23,6 +23,12 @@ public sealed record GameOptions
     /// <summary>Show the level as a designer's picture of these shots instead of playing it, or null to play.</summary>
     public LevelPicture? Picture { get; init; }
 
+    /// <summary>Start in an endless run of this seed (at the level <see cref="StartLevel"/> gives, else its first); null for the main levels.</summary>
+    public int? EndlessSeed { get; init; }
+
+    /// <summary>Where endless runs get their levels; null for the game's own.</summary>
+    public IEndlessLevelSource? EndlessLevels { get; init; }
+
     /// <summary>A renderer measuring scene to run in place of the game's, or null for the game.</summary>
     public MeasureScene? Measure { get; init; }
 }

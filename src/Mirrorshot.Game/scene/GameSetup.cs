@@ -30,7 +30,15 @@ public static class GameSetup
         else
         {
             // Made once per run, so the start level and the trace outlive the scene reloads of the run.
-            var run = new GameRun(new StartLevelOverride(options.StartLevel), options.Trace is { } writer ? new ShotTrace(writer) : null);
+            var endless = new EndlessRun(runtime, options.EndlessLevels ?? new ShippedLevelsAsEndless());
+            var run = new GameRun(new StartLevelOverride(options.EndlessSeed is null ? options.StartLevel : null),
+                options.Trace is { } writer ? new ShotTrace(writer) : null, endless);
+            if (options.EndlessSeed is { } seed)
+            {
+                // A run asked for on the command line has its first level before the first frame, as a main level would.
+                endless.Begin(seed, options.StartLevel ?? 1);
+                endless.WaitForLevel();
+            }
             // The camera choice is read at every load, so one made in the settings holds from the next load on.
             runtime.RegisterScene(GameConstants.GameSceneIndex, () => GameScene.Build(
                 options with { Camera = options.Camera ?? CameraSettings.StoredCameraType(new PreferenceStore(StoreFolder.Of(runtime))) },

@@ -51,7 +51,7 @@ internal static class SettingsScreens
 
     private static GameObject Menu(GameObject canvas, SettingsPanelController controller)
     {
-        var (panel, card) = CardPanel(canvas, "Settings Panel", "SETTINGS", 520);
+        var (panel, card) = CardPanel(canvas, "Settings Panel", "SETTINGS", 596);
         CornerButton(card, "Close Button", "✕", right: true, controller, nameof(SettingsPanelController.OnSettingsButtonClosed));
 
         ToggleRow<ToggleButtonAudio>(card, "Sound", "SOUND", -86);
@@ -61,12 +61,16 @@ internal static class SettingsScreens
         Caption(level, "JUMP TO LEVEL");
         LevelField(level);
 
-        var pages = Row(card, "Pages", -330);
+        var endless = Row(card, "Endless", -314);
+        Caption(endless, "ENDLESS RUN");
+        TextField<InputFieldEndlessCode>(endless, "Endless Field", "SEED#N", 12);
+
+        var pages = Row(card, "Pages", -406);
         PageButton(pages, "Camera Button", "CAMERA", -184, controller, nameof(SettingsPanelController.OnCameraSettingsButtonClicked));
         PageButton(pages, "Controls Button", "CONTROLS", 0, controller, nameof(SettingsPanelController.OnControlSettingsButtonClicked));
         PageButton(pages, "Graphics Button", "GRAPHICS", 184, controller, nameof(SettingsPanelController.OnGraphicsSettingsButtonClicked));
 
-        var restart = Row(card, "Restart", -418);
+        var restart = Row(card, "Restart", -494);
         var button = Button(restart, "Restart Button", "↻  RESTART LEVEL", Palette.Bad, Fill(), controller,
             nameof(SettingsPanelController.OnResetGameButtonClicked), 28);
         ((UiImage)button.TintedGraphic!).OutlineWidth = 0;
@@ -205,19 +209,21 @@ internal static class SettingsScreens
     }
 
     /// <summary>The level-number field: a white box taking any text, so a bad entry is seen and refused.</summary>
-    private static void LevelField(GameObject row)
+    private static void LevelField(GameObject row) => TextField<InputFieldLevelNumber>(row, "Level Field", "NUMBER", 6);
+
+    private static void TextField<T>(GameObject row, string name, string placeholder, int maxLength) where T : InputFieldBase, new()
     {
-        var box = Panel(row, "Level Field", At(1f, 0.5f, 0, 0, 200, 56), Color.White, 14);
+        var box = Panel(row, name, At(1f, 0.5f, 0, 0, 200, 56), Color.White, 14);
         box.OutlineWidth = 3;
         box.OutlineColor = Palette.Ink.WithAlpha(0.35f);
         var field = box.GameObject.AddComponent<UiInputField>();
-        field.MaxLength = 6;
+        field.MaxLength = maxLength;
         field.TextLabel = Label(box.GameObject, "Text", "", 28, Palette.Ink, Fill(left: 16, right: 16));
         field.TextLabel.ShadowColor = Color.Clear;
-        field.Placeholder = Label(box.GameObject, "Placeholder", "NUMBER", 22, Palette.Ink.WithAlpha(0.4f), Fill(left: 16, right: 16));
+        field.Placeholder = Label(box.GameObject, "Placeholder", placeholder, 22, Palette.Ink.WithAlpha(0.4f), Fill(left: 16, right: 16));
         field.Placeholder.ShadowColor = Color.Clear;
-        var level = box.GameObject.AddComponent<InputFieldLevelNumber>();
-        field.OnValueChanged.AddPersistentListener(level, nameof(InputFieldBase.OnValueChanged));
+        var handler = box.GameObject.AddComponent<T>();
+        field.OnValueChanged.AddPersistentListener(handler, nameof(InputFieldBase.OnValueChanged));
     }
 
     /// <summary>A row of buttons, one per (label, number); a click marks its button and calls <paramref name="method"/> with the number.</summary>

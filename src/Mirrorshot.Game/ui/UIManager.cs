@@ -39,7 +39,10 @@ public sealed class UIManager : GameStateDependency
     }
 
     public override void OnStateChangeCallback(GameStateFactory.GameStates state) =>
-        LevelNumberText.Text = _levelStaticText + LevelManager.Instance._levelNumber.ToString(CultureInfo.InvariantCulture);
+        LevelNumberText.Text = (LevelManager.Instance.endless is { Active: true } ? EndlessStaticText : _levelStaticText)
+            + LevelManager.Instance._levelNumber.ToString(CultureInfo.InvariantCulture);
+
+    private const string EndlessStaticText = "ENDLESS ";
 
     public override void OnStateChangeMainMenuCallback()
     {

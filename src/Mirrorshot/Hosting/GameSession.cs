@@ -23,7 +23,8 @@ internal sealed class GameSession : IDisposable
         var log = new DebugLog(console, Path.Combine(dataDir, "log.txt"));
         var game = new GameOptions
         {
-            StartLevel = options.Level,
+            StartLevel = options.Endless is { Number: { } number } ? number : options.Level,
+            EndlessSeed = options.Endless?.Seed,
             Camera = options.Camera,
             DebugKeys = options.DebugKeys,
             Picture = options.Picture is { } shots ? new LevelPicture(shots) : null,
