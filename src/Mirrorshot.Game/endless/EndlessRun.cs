@@ -23,12 +23,15 @@ public sealed class EndlessRun : DataAsset
     private readonly IEndlessLevelSource _source;
     private readonly Dictionary<int, BackgroundJob<EndlessRunLevel>> _jobs = [];
     private TemplateLoader? _loader;
+    private readonly EndlessLookAhead _lookAhead;
+    private int _probe;
 
-    public EndlessRun(Runtime runtime, IEndlessLevelSource source)
+    public EndlessRun(Runtime runtime, IEndlessLevelSource source, EndlessLookAhead lookAhead = EndlessLookAhead.Next)
     {
         Name = "Endless Run";
         _runtime = runtime;
         _source = source;
+        _lookAhead = lookAhead;
     }
 
     /// <summary>Whether the game is in an endless run (else it plays the main levels).</summary>
@@ -90,6 +93,7 @@ public sealed class EndlessRun : DataAsset
     {
         if (!Active || seed != Seed)
             CancelJobs(keep: null);
+        _probe = 0;
         Active = true;
         Seed = seed;
         Number = Math.Max(1, number);
@@ -124,8 +128,20 @@ public sealed class EndlessRun : DataAsset
     /// <summary>Starts preparing the level after the current one, if it is not under way.</summary>
     public void PrepareAhead()
     {
-        if (Active && Current is not null)
-            Ensure(Number + 1);
+        if (!Active || Current is null || _lookAhead == EndlessLookAhead.None)
+            return;
+        Ensure(Number + 1);
+        if (_lookAhead != EndlessLookAhead.Continuous)
+            return;
+        // One level after another further on, each started as the last ends, so a level is always being prepared.
+        var probe = Number + 2 + _probe;
+        if (_jobs.TryGetValue(probe, out var job) && job.IsCompleted)
+        {
+            _jobs.Remove(probe);
+            probe = Number + 2 + ++_probe;
+        }
+        if (_jobs[Number + 1].IsCompleted)
+            Ensure(probe);
     }
 
     /// <summary>
@@ -139,7 +155,8 @@ public sealed class EndlessRun : DataAsset
         if (job.ResultOrDefault is { } level)
         {
             SetCurrent(level);
-            _runtime.Log.Write($"Endless level {Code} ready: seed {level.Seed}, difficulty {level.Difficulty}, {level.Attempts} candidate(s)");
+            _runtime.Log.Write(string.Create(CultureInfo.InvariantCulture,
+                $"Endless level {Code} ready: seed {level.Seed}, difficulty {level.Difficulty}, {level.Attempts} candidate(s), {job.Elapsed?.TotalSeconds:0.00} s; plan {string.Join(", then ", level.Plan)}"));
             return true;
         }
         Error = job.Error?.Message ?? "cancelled";

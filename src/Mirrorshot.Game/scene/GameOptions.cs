@@ -29,6 +29,9 @@ public sealed record GameOptions
     /// <summary>Where endless runs get their levels; null for the game's own.</summary>
     public IEndlessLevelSource? EndlessLevels { get; init; }
 
+    /// <summary>How far endless runs prepare ahead: the next level, or for measuring none or one after another.</summary>
+    public EndlessLookAhead EndlessLookAhead { get; init; }
+
     /// <summary>A renderer measuring scene to run in place of the game's, or null for the game.</summary>
     public MeasureScene? Measure { get; init; }
 }

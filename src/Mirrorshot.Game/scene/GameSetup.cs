@@ -30,7 +30,7 @@ public static class GameSetup
         else
         {
             // Made once per run, so the start level and the trace outlive the scene reloads of the run.
-            var endless = new EndlessRun(runtime, options.EndlessLevels ?? new ShippedLevelsAsEndless());
+            var endless = new EndlessRun(runtime, options.EndlessLevels ?? new ShippedLevelsAsEndless(), options.EndlessLookAhead);
             var run = new GameRun(new StartLevelOverride(options.EndlessSeed is null ? options.StartLevel : null),
                 options.Trace is { } writer ? new ShotTrace(writer) : null, endless);
             if (options.EndlessSeed is { } seed)

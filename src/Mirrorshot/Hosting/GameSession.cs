@@ -25,6 +25,7 @@ internal sealed class GameSession : IDisposable
         {
             StartLevel = options.Endless is { Number: { } number } ? number : options.Level,
             EndlessSeed = options.Endless?.Seed,
+            EndlessLookAhead = LookAhead(environment("MIRRORSHOT_MEASURE_ENDLESS")),
             Camera = options.Camera,
             DebugKeys = options.DebugKeys,
             Picture = options.Picture is { } shots ? new LevelPicture(shots) : null,
@@ -35,6 +36,15 @@ internal sealed class GameSession : IDisposable
         runtime.LoadSceneNow(GameConstants.GameSceneIndex);
         return new GameSession(runtime);
     }
+
+    // MIRRORSHOT_MEASURE_ENDLESS=none prepares nothing ahead, =busy one level after another: the frame time with
+    // and without a level being prepared beside it.
+    private static EndlessLookAhead LookAhead(string? value) => value?.ToLowerInvariant() switch
+    {
+        "none" => EndlessLookAhead.None,
+        "busy" => EndlessLookAhead.Continuous,
+        _ => EndlessLookAhead.Next,
+    };
 
     /// <summary>Quits as a player would: every component hears the quit (the quit save), then the scene is torn down.</summary>
     public void Quit()
