@@ -85,6 +85,11 @@ public sealed class EndlessRun : DataAsset
         return parts.Length == 1 || (int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out number) && number >= 1);
     }
 
+    /// <summary>The input script that wins level <paramref name="number"/> of the run <paramref name="seed"/> by its proven plan (replay it with --endless SEED#N).</summary>
+    public static string SolutionScript(int seed, int number, EndlessRunLevel level) =>
+        ShotScript.Win(number, level.Plan, string.Create(CultureInfo.InvariantCulture,
+            $"Endless run {seed}, level {number} (--endless {CodeOf(seed, number)}): {string.Join(", then ", level.Plan)} (the run's proven plan)."));
+
     /// <summary>A seed for a new run nobody asked a seed for.</summary>
     public static int NewSeed() => Random.Shared.Next(0, 1_000_000);
 

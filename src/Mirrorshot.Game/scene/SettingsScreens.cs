@@ -51,7 +51,8 @@ internal static class SettingsScreens
 
     private static GameObject Menu(GameObject canvas, SettingsPanelController controller)
     {
-        var (panel, card) = CardPanel(canvas, "Settings Panel", "SETTINGS", 596);
+        // The endless row is added below the rest, the card growing downward: every other row keeps its place on screen.
+        var (panel, card) = CardPanel(canvas, "Settings Panel", "SETTINGS", 580, top: 242);
         CornerButton(card, "Close Button", "✕", right: true, controller, nameof(SettingsPanelController.OnSettingsButtonClosed));
 
         ToggleRow<ToggleButtonAudio>(card, "Sound", "SOUND", -86);
@@ -61,19 +62,19 @@ internal static class SettingsScreens
         Caption(level, "JUMP TO LEVEL");
         LevelField(level);
 
-        var endless = Row(card, "Endless", -314);
-        Caption(endless, "ENDLESS RUN");
-        TextField<InputFieldEndlessCode>(endless, "Endless Field", "SEED#N", 12);
-
-        var pages = Row(card, "Pages", -406);
+        var pages = Row(card, "Pages", -330);
         PageButton(pages, "Camera Button", "CAMERA", -184, controller, nameof(SettingsPanelController.OnCameraSettingsButtonClicked));
         PageButton(pages, "Controls Button", "CONTROLS", 0, controller, nameof(SettingsPanelController.OnControlSettingsButtonClicked));
         PageButton(pages, "Graphics Button", "GRAPHICS", 184, controller, nameof(SettingsPanelController.OnGraphicsSettingsButtonClicked));
 
-        var restart = Row(card, "Restart", -494);
+        var restart = Row(card, "Restart", -418);
         var button = Button(restart, "Restart Button", "↻  RESTART LEVEL", Palette.Bad, Fill(), controller,
             nameof(SettingsPanelController.OnResetGameButtonClicked), 28);
         ((UiImage)button.TintedGraphic!).OutlineWidth = 0;
+
+        var endless = Row(card, "Endless", -498);
+        Caption(endless, "ENDLESS RUN");
+        TextField<InputFieldEndlessCode>(endless, "Endless Field", "SEED#N", 12);
         return panel;
     }
 
@@ -153,13 +154,14 @@ internal static class SettingsScreens
     }
 
     /// <summary>A hidden full-window panel: a shade, and a card with its heading on a ribbon across the top edge.</summary>
-    private static (GameObject Panel, GameObject Card) CardPanel(GameObject canvas, string name, string heading, float height)
+    /// <param name="top">Where the card's top edge sits above the window's middle; null centres the card a little low.</param>
+    private static (GameObject Panel, GameObject Card) CardPanel(GameObject canvas, string name, string heading, float height, float? top = null)
     {
         var panel = Node(canvas, name, Fill());
         panel.SetActive(false);
         Panel(panel, "Shade", Fill(), new Color(0.05f, 0.07f, 0.12f, 0.6f));
         // Centred a little low, so the ribbon above the card stays inside a landscape window.
-        var card = Panel(panel, "Card", At(0.5f, 0.5f, 0, -18, CardWidth, height), Palette.Paper, 32).GameObject;
+        var card = Panel(panel, "Card", At(0.5f, 0.5f, 0, top is { } t ? t - height / 2 : -18, CardWidth, height), Palette.Paper, 32).GameObject;
         Lip(card, At(0.5f, 1f, 0, 30, 400, 72), Palette.Accent);
         var ribbon = Panel(card, "Ribbon", At(0.5f, 1f, 0, 36, 400, 72), Palette.Accent, 36);
         ribbon.OutlineWidth = 4;

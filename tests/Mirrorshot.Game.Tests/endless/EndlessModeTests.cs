@@ -137,6 +137,18 @@ public sealed class EndlessModeTests
     }
 
     [Fact]
+    public void TheStoredEndlessScript_IsTheRunsProvenPlan_AndWinsItsLevel()
+    {
+        var path = Path.Combine(ShippedLevelTests.RepositoryRoot(), "solutions", "endless-42-01-win.script");
+        using var game = new GameHarness(new GameOptions { EndlessSeed = 42 });
+
+        Assert.Equal(File.ReadAllText(path), EndlessRun.SolutionScript(42, 1, Run.Current!));
+        using var player = new InputScriptPlayer(InputScript.Load(path), game.Host);
+        Assert.True(player.RunToEnd().Passed);
+        Assert.Equal(GameStates.LEVEL_COMPLETE, GameStateManager.Instance.GetCurrentGameState());
+    }
+
+    [Fact]
     public void EachLevelsSeed_ComesFromTheRunsSeedAndItsNumber_AndDifficultyRisesToTheTop()
     {
         Assert.Equal(EndlessRun.LevelSeed(42, 3), EndlessRun.LevelSeed(42, 3));
