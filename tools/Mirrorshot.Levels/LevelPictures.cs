@@ -66,7 +66,7 @@ public static class LevelPictures
     public static int RunGame(string game, IEnumerable<string> options, TextWriter log) =>
         Run("dotnet", ["run", "--no-build", "-c", "Release", "--project", game, "--", .. options], log);
 
-    private static int Run(string program, IEnumerable<string> arguments, TextWriter log)
+    internal static int Run(string program, IEnumerable<string> arguments, TextWriter log)
     {
         var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in arguments)

@@ -40,10 +40,13 @@ solve.SetAction(async (parse, _) =>
 
 var check = new Command("check", "Check every level: winnable, not won straight ahead or near the start pose, no cheaper plan than its par, a window of a degree or more, an easiest plan of a shape no other level's has.")
 {
-    levels, jobs, fast,
+    levels, jobs, fast, EndlessCommands.Endless, EndlessCommands.Difficulty, EndlessCommands.From, EndlessCommands.Strict,
 };
 check.SetAction(async (parse, _) =>
 {
+    if (parse.GetValue(EndlessCommands.Endless) is { } endless)
+        return await EndlessCheck.Run(parse.GetValue(EndlessCommands.From), endless, EndlessCommands.Difficulties(parse.GetValue(EndlessCommands.Difficulty)), parse.GetValue(jobs),
+            parse.GetValue(EndlessCommands.Strict), Console.Out);
     var run = await LevelRunner.RunAll(Levels(parse.GetValue(levels)), parse.GetValue(fast) ? RunMode.Fast : RunMode.Check, parse.GetValue(jobs));
     var reports = ShapeRule.WithShapes(run, Repository.Root is null ? PlanBook.Empty : PlanBook.Load(Repository.PlansFile));
     Reports.Checks(reports);
@@ -71,12 +74,20 @@ var pictureFolder = new Option<string>("--out")
     Description = "The folder the pictures go to, as level-NN.png.",
     DefaultValueFactory = _ => Path.Combine(Repository.Root ?? ".", "docs", "levels"),
 };
+var pictureEndless = new Option<int[]>("--endless")
+{
+    Description = "Seeds of generated levels to draw instead (at --difficulty), as endless-D-SEED.png.",
+    AllowMultipleArgumentsPerToken = true,
+};
+var pictureDifficulty = new Option<int>("--difficulty") { Description = "The generated levels' difficulty, 1 to 4.", DefaultValueFactory = _ => 1 };
 var picture = new Command("picture", "Draw each level from above with its easiest stored plan (the game's own renderer, in a window; needs a display).")
 {
-    pictureLevels, pictureFolder,
+    pictureLevels, pictureFolder, pictureEndless, pictureDifficulty,
 };
 picture.SetAction(parse =>
 {
+    if (parse.GetValue(pictureEndless) is { Length: > 0 } seeds)
+        return EndlessPictures.Draw(seeds, Math.Clamp(parse.GetValue(pictureDifficulty), 1, 4), parse.GetValue(pictureFolder)!, Console.Out);
     var given = parse.GetValue(pictureLevels) is { Length: > 0 } l ? l : [.. LevelSource.AllShipped().Select(s => s.Number)];
     return LevelPictures.Draw(given, parse.GetValue(pictureFolder)!, Console.Out);
 });
@@ -120,11 +131,15 @@ work.SetAction(parse =>
     return 0;
 });
 
-var root = new RootCommand("The level tool: solves and checks Mirrorshot's levels on the real game, headless.") { solve, check, scripts, picture, sheet, work };
+var root = new RootCommand("The level tool: solves and checks Mirrorshot's levels on the real game, headless.")
+{
+    solve, check, scripts, picture, sheet, EndlessCommands.Generate(), work, EndlessCommands.Work(),
+};
 var parsed = root.Parse(args);
 // A bad command line is exit code 2, as the game's own; 1 is a level that fails.
 var errors = parsed.Errors.Select(e => e.Message).ToList();
 errors.AddRange(LevelErrors(parsed.GetValue(levels)));
+errors.AddRange(EndlessCommands.Errors(parsed));
 if (parsed.CommandResult.Command.Options.Contains(jobs) && parsed.GetValue(jobs) < 1)
     errors.Add($"--jobs must be 1 or more, got {parsed.GetValue(jobs)}");
 if (errors.Count > 0 && !args.Contains("--help") && !args.Contains("-h"))

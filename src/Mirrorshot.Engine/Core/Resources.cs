@@ -15,8 +15,13 @@ public sealed class Resources(string? rootDirectory)
     /// <summary>The resources folder on disk, or null when every template is built in code.</summary>
     public string? RootDirectory { get; } = rootDirectory is null ? null : Path.GetFullPath(rootDirectory);
 
-    /// <summary>A template built by code on first load.</summary>
-    public void Register(string path, Func<GameObject> build) => _builders[CheckPath(path)] = build;
+    /// <summary>A template built by code on first load; registering a path again drops what it built before.</summary>
+    public void Register(string path, Func<GameObject> build)
+    {
+        path = CheckPath(path);
+        _builders[path] = build;
+        _loaded.Remove(path);
+    }
 
     /// <summary>Forgets what was registered at <paramref name="path"/> and the template loaded from it, so the path can be registered afresh.</summary>
     public void Unregister(string path)

@@ -34,11 +34,10 @@ public sealed class InputManager : Component
         {
             if (CheckDoubleTap() && !IsPointerOverUIObject())
                 CameraManager.Instance?.CameraInput(TouchPhase.Began, pointer, true);
-            if (_gameStateAdapter.CheckGameState(GameStateFactory.GameStates.MAIN_MENU))
+            // The menu's own buttons (the player's levels, the editor) take their clicks; anywhere else starts play.
+            if (_gameStateAdapter.CheckGameState(GameStateFactory.GameStates.MAIN_MENU) && Runtime.Interface.ControlAt(Input.PointerPosition) is null)
             {
-                // A press on one of the menu's buttons is that button's, not the tap that starts play.
-                if (Runtime.Interface.ControlAt(Input.PointerPosition) is null)
-                    _gameStateAdapter.ChangeGameState(GameStateFactory.GameStates.PLAYING);
+                _gameStateAdapter.ChangeGameState(GameStateFactory.GameStates.PLAYING);
                 return;
             }
             if (_gameStateAdapter.CheckGameState(GameStateFactory.GameStates.PLAYING))

@@ -66,10 +66,13 @@ public sealed class LevelManager : Component
     /// <summary>The run's start level, when it was started at one; it outlives this scene's manager.</summary>
     public StartLevelOverride? startLevel;
 
+    /// <summary>A level played in place of the numbered ones, when one is (it outlives this scene's manager too).</summary>
+    public CustomLevel? custom;
+
     /// <summary>The runtime's endless run; while it is active its level is played in place of the main levels.</summary>
     public EndlessRun? endless;
 
-    private bool InEndless => endless is { Active: true };
+    private bool InEndless => endless is { Active: true } && custom is not { Active: true };
 
     protected override void OnFirstFrame()
     {
@@ -90,11 +93,23 @@ public sealed class LevelManager : Component
         GlobalVariables.GameData.LevelNumber = n;
         _levelNumber = n;
         SetLevelIndex(n);
+        if (custom is { Active: true })
+        {
+            // The tutorial's guidance belongs to level 1, not to whatever file stands in its slot.
+            isTutOn = false;
+            UIManager.Instance?.swpieDownTut?.SetActive(false);
+        }
         LoadLevel();
     }
 
     public void NextLevel()
     {
+        // A level of the editor's or the player's own ends where it came from; the main record is left as it is.
+        if (custom is { Active: true, Finished: { } finished })
+        {
+            finished(gameComplete);
+            return;
+        }
         if (InEndless)
         {
             // The run's director loads the next level once it is ready; a second press meanwhile changes nothing.
@@ -246,7 +261,8 @@ public sealed class LevelManager : Component
     // Levels count from 1; a number below (a settings field left at 0) would name no template at all.
     private static int ValidLevel(int levelNumber) => Math.Max(1, levelNumber);
 
-    private string LevelPath(int levelIndex) => _defaultLevelPath + LevelResourcePaths[levelIndex];
+    private string LevelPath(int levelIndex) =>
+        custom is { Active: true, ResourcePath: { } path } ? path : _defaultLevelPath + LevelResourcePaths[levelIndex];
 
     private GameObject LoadLevelFromResources(int levelIndex)
     {

@@ -23,6 +23,12 @@ public sealed record GameOptions
     /// <summary>Show the level as a designer's picture of these shots instead of playing it, or null to play.</summary>
     public LevelPicture? Picture { get; init; }
 
+    /// <summary>Open the editor on this level file (made on the first save when missing), "" for a new level, or null to play.</summary>
+    public string? Edit { get; init; }
+
+    /// <summary>What proves a level in the editor, or null for the level tool's solver on a thread of its own.</summary>
+    public ILevelProver? Prover { get; init; }
+
     /// <summary>Start in an endless run of this seed (at the level <see cref="StartLevel"/> gives, else its first); null for the main levels.</summary>
     public int? EndlessSeed { get; init; }
 

@@ -69,6 +69,7 @@ public static class GameScene
         level.RepeatStartingLevel = RepeatStartingLevel;
         level.StartingLevel = 1;
         level.startLevel = run.StartLevel;
+        level.custom = run.Custom;
         level.endless = run.Endless;
         level.EnvironmentPosition = environment.Transform;
         level.confetti = confetti;

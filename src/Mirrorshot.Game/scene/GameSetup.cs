@@ -29,10 +29,17 @@ public static class GameSetup
             measure.Register(runtime, GameConstants.GameSceneIndex);
         else
         {
-            // Made once per run, so the start level and the trace outlive the scene reloads of the run.
-            var endless = new EndlessRun(runtime, options.EndlessLevels ?? new ShippedLevelsAsEndless(), options.EndlessLookAhead);
+            // Made once per run, so the start level, the trace, the editor's level and the endless run outlive the scene reloads of the run.
+            var editor = runtime.Assets.Add(new EditorSession(dataDirectory, options.Prover ?? new EditorLevelProver()));
+            if (options.Edit is { } edit)
+            {
+                if (edit.Length > 0)
+                    editor.Open(edit, CreateLoader(runtime));
+                editor.Mode = EditorMode.Editing;
+            }
+            var endless = new EndlessRun(runtime, options.EndlessLevels ?? new GeneratedEndlessLevels(), options.EndlessLookAhead);
             var run = new GameRun(new StartLevelOverride(options.EndlessSeed is null ? options.StartLevel : null),
-                options.Trace is { } writer ? new ShotTrace(writer) : null, endless);
+                options.Trace is { } writer ? new ShotTrace(writer) : null, editor.Custom, endless);
             if (options.EndlessSeed is { } seed)
             {
                 // A run asked for on the command line has its first level before the first frame, as a main level would.
@@ -40,9 +47,11 @@ public static class GameSetup
                 endless.WaitForLevel();
             }
             // The camera choice is read at every load, so one made in the settings holds from the next load on.
-            runtime.RegisterScene(GameConstants.GameSceneIndex, () => GameScene.Build(
-                options with { Camera = options.Camera ?? CameraSettings.StoredCameraType(new PreferenceStore(StoreFolder.Of(runtime))) },
-                run, runtime.Resources, runtime.Assets));
+            runtime.RegisterScene(GameConstants.GameSceneIndex, () => editor.Mode == EditorMode.Editing
+                ? EditorScene.Build(editor)
+                : [.. GameScene.Build(
+                    options with { Camera = options.Camera ?? CameraSettings.StoredCameraType(new PreferenceStore(StoreFolder.Of(runtime))) },
+                    run, runtime.Resources, runtime.Assets), .. CustomLevelScreen.Build(run.Custom)]);
         }
         return runtime;
     }

@@ -47,6 +47,16 @@ internal static class Screens
         prompt.RaycastTarget = false;
         Label(prompt.GameObject, "Label", "TAP TO PLAY", 40, Color.White, Fill());
 
+        // The player's own levels and the editor, at the bottom right, with the list that opens above them.
+        var links = menu.AddComponent<MenuLinks>();
+        Button(menu, "My Levels Button", "MY LEVELS", Palette.Shade, At(1f, 0f, -220, 24, 190, 60), links, nameof(MenuLinks.ToggleMyLevels), 24);
+        Button(menu, "Editor Button", "EDITOR", Palette.Shade, At(1f, 0f, -24, 24, 170, 60), links, nameof(MenuLinks.OpenEditor), 24);
+        links.list = Panel(menu, "My Levels", At(1f, 0f, -24, 100, 360, 150), Palette.Shade, 20).GameObject;
+        // A click on the list's own background closes it rather than starting play beneath it.
+        links.list.AddComponent<UiButton>().OnClick.AddPersistentListener(links, nameof(MenuLinks.ToggleMyLevels));
+        Label(links.list, "Heading", "MY LEVELS", 26, Palette.Paper, At(0.5f, 1f, 0, -30, 300, 36));
+        links.list.SetActive(false);
+
         // In-game: reload button, bullets, fire button, tutorial hints.
         var play = Canvas("Game Play Canvas", 10);
         roots.Add(play);

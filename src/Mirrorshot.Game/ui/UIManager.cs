@@ -39,8 +39,9 @@ public sealed class UIManager : GameStateDependency
     }
 
     public override void OnStateChangeCallback(GameStateFactory.GameStates state) =>
-        LevelNumberText.Text = (LevelManager.Instance.endless is { Active: true } ? EndlessStaticText : _levelStaticText)
-            + LevelManager.Instance._levelNumber.ToString(CultureInfo.InvariantCulture);
+        LevelNumberText.Text = LevelManager.Instance.custom is { Active: true } custom ? custom.Title
+            : (LevelManager.Instance.endless is { Active: true } ? EndlessStaticText : _levelStaticText)
+                + LevelManager.Instance._levelNumber.ToString(CultureInfo.InvariantCulture);
 
     private const string EndlessStaticText = "ENDLESS ";
 

@@ -49,6 +49,9 @@ internal static class CommandLine
         new("--picture", "YAW[:TILT],...",
             "Instead of playing, show the level from above with the path of each shot (the table turned to YAW and tilted to TILT degrees, 0 lowered to -25 raised; default 0), its bounces and what it takes, and the straight-ahead shot faint; with --screenshot, a picture of the level.",
             static (o, v) => o.Picture = Shots("--picture", v)),
+        new("--edit", "[FILE]",
+            "Open the level editor: on the level file FILE (made on the first save if missing; a file that cannot be read opens read-only and is never written), or on a new level, saved in the data folder's levels/.",
+            static (o, v) => o.EditPath = v.Length == 0 ? "" : LevelFile("--edit", v)),
         new("--debug-keys", null, "Add the test keys: R reset, N next level, F fail, W win; A-D jump to a state, Space logs it.",
             static (o, _) => o.DebugKeys = true),
         new("--help", null, "Show this text and exit.",
@@ -78,6 +81,13 @@ internal static class CommandLine
                 if (value is not null)
                     throw new CommandLineException($"{name} takes no value, got '{value}'");
                 option.Apply(options, "");
+                continue;
+            }
+            if (value is null && option.ValueName!.StartsWith('['))
+            {
+                // An optional value: the next argument, unless it is the next option.
+                value = i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : "";
+                option.Apply(options, value);
                 continue;
             }
             if (value is null)
@@ -190,6 +200,19 @@ internal static class CommandLine
         if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n <= 0)
             throw new CommandLineException($"{name} needs a positive whole number, got '{value}'");
         return n;
+    }
+
+    private static string LevelFile(string name, string value)
+    {
+        // The editor writes exactly this file (through a temporary file beside it): a level file, nothing else.
+        if (!value.EndsWith(".json", StringComparison.OrdinalIgnoreCase))
+            throw new CommandLineException($"{name} needs a level file name ending in .json, got '{value}'");
+        var path = FullPath(name, value);
+        if (Directory.Exists(path))
+            throw new CommandLineException($"{name} needs a level file, got the folder '{value}'");
+        if (Path.GetDirectoryName(path) is not { } folder || !Directory.Exists(folder))
+            throw new CommandLineException($"{name} needs a file in a folder that exists, got '{value}'");
+        return path;
     }
 
     private static string PngPath(string name, string value)

@@ -31,6 +31,7 @@ internal sealed class GameSession : IDisposable
             Picture = options.Picture is { } shots ? new LevelPicture(shots) : null,
             Measure = MeasureScene.FromEnvironment(environment),
             Trace = trace,
+            Edit = options.EditPath,
         };
         var runtime = GameSetup.CreateRuntime(game, log, dataDir);
         runtime.LoadSceneNow(GameConstants.GameSceneIndex);

@@ -53,6 +53,9 @@ internal sealed class LaunchOptions
     /// <summary>The shots of a level picture (--picture), each a yaw and a tilt in degrees, or null to play.</summary>
     public IReadOnlyList<System.Numerics.Vector2>? Picture { get; set; }
 
+    /// <summary>Open the editor (--edit): on this level file's full path, "" for a new level, or null to play.</summary>
+    public string? EditPath { get; set; }
+
     /// <summary>Put the keyboard debug drivers in the scene.</summary>
     public bool DebugKeys { get; set; }
 }

@@ -30,6 +30,8 @@ internal static class KeyMap
             (Key.Right, KeyboardKey.Right),
             (Key.Up, KeyboardKey.Up),
             (Key.Down, KeyboardKey.Down),
+            (Key.Shift, KeyboardKey.LeftShift),
+            (Key.Delete, KeyboardKey.Delete),
         ]);
         return [.. keys];
     }

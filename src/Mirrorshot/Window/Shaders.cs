@@ -33,9 +33,15 @@ internal static class Shaders
 
     // The vertices come in world space with their renderer's look (see the batch's vertex): one draw call takes
     // many renderers. The look is the same over each renderer's triangles, so it is not interpolated.
+    // Lighting is worked out per vertex, which under software GL spares every pixel its cost: the faces are flat
+    // or finely enough divided that the light does not change across one, and nothing shines. Colours are given
+    // as designers see them (sRGB); lighting adds up in linear light. The batch hands the colour and emission over
+    // already linear. Each vertex passes on its colour encoded for the screen twice, out of the sun and in it; the
+    // pixel blends the two by how much of the sun reaches it, which is exact wherever a pixel is wholly lit or
+    // wholly shaded and close in a shadow's soft edge.
     // The sun's view is orthographic, so a point's place in the shadow map is linear in the world position: it is
-    // worked out per vertex and interpolated, which under software GL spares every pixel a matrix product. Pushing
-    // the lookup off the surface along its normal keeps a lit face from shadowing itself.
+    // worked out per vertex and interpolated too. Pushing the lookup off the surface along its normal keeps a lit
+    // face from shadowing itself.
     private const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -46,45 +52,54 @@ internal static class Shaders
         uniform mat4 mvp;
         uniform mat4 lightVP;
         uniform float normalOffset;
-        out vec3 fragPosition;
-        out vec3 fragNormal;
-        out vec2 fragTexCoord;
-        out vec3 fragShadow;
-        flat out vec4 fragColor;
-        flat out vec4 fragEmission;
-
-        void main()
-        {
-            fragTexCoord = vertexTexCoord;
-            fragPosition = vertexPosition;
-            fragNormal = vertexNormal;
-            fragColor = vertexColor;
-            fragEmission = vertexTangent;
-            fragShadow = (lightVP * vec4(vertexPosition + vertexNormal * normalOffset, 1.0)).xyz * 0.5 + 0.5;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    // World-space lighting in the engine's own (left-handed) frame: the view mirror happens after the world.
-    // Colours are given as designers see them (sRGB); lighting adds up in linear light. The batch hands the
-    // colour and emission over already linear: one conversion per renderer, not per pixel.
-    // A tiled material (emission w = 1) gets a checker of its tiling, already in the surface coordinates,
-    // filtered so distant tiles blend rather than shimmer.
-    // The shadow map compares in hardware with a bilinear filter: a hard lookup blends 2x2 texels, and the soft
-    // one's four lookups half a texel apart cover 3x3 texels with tent weights.
-    private const string LitFragment = """
-        #version 330
-        in vec3 fragPosition;
-        in vec3 fragNormal;
-        in vec2 fragTexCoord;
-        in vec3 fragShadow;
-        flat in vec4 fragColor;     // linear rgb, alpha
-        flat in vec4 fragEmission;  // linear rgb, patterned
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 skyAmbient;
         uniform vec3 groundAmbient;
         uniform vec3 viewPos;
+        out vec2 fragTexCoord;
+        out vec3 fragShadow;
+        out vec3 fragShaded;
+        out vec3 fragLit;
+        out float fragFacing;
+        flat out float fragAlpha;
+        flat out float fragPatterned;
+
+        void main()
+        {
+            vec3 n = normalize(vertexNormal);
+            vec3 l = -normalize(lightDir);
+            float ndl = max(dot(n, l), 0.0);
+            vec3 albedo = vertexColor.rgb;
+            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+            float edge = 1.0 - max(dot(n, normalize(viewPos - vertexPosition)), 0.0);
+            float rim = edge * edge * edge * 0.35;
+            vec3 shaded = albedo * ambient + skyAmbient * rim * (0.4 + 0.6 * albedo) + vertexTangent.rgb;
+            fragShaded = pow(shaded, vec3(1.0 / 2.2));
+            fragLit = pow(shaded + albedo * lightColor * ndl, vec3(1.0 / 2.2));
+            fragFacing = ndl;
+            fragTexCoord = vertexTexCoord;
+            fragAlpha = vertexColor.a;
+            fragPatterned = vertexTangent.w;
+            fragShadow = (lightVP * vec4(vertexPosition + vertexNormal * normalOffset, 1.0)).xyz * 0.5 + 0.5;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // A tiled material (patterned) gets a checker of its tiling, already in the surface coordinates, filtered so
+    // distant tiles blend rather than shimmer; its darker tiles take 0.8 of the light, which on the screen's
+    // encoding is 0.8 to the power 1/2.2.
+    // The shadow map compares in hardware with a bilinear filter: a hard lookup blends 2x2 texels, and the soft
+    // one's four lookups half a texel apart cover 3x3 texels with tent weights.
+    private const string LitFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec3 fragShadow;
+        in vec3 fragShaded;
+        in vec3 fragLit;
+        in float fragFacing;
+        flat in float fragAlpha;
+        flat in float fragPatterned;
         uniform int shadowMode;
         uniform sampler2DShadow shadowMap;
         uniform float shadowTexel;
@@ -111,19 +126,10 @@ internal static class Shaders
 
         void main()
         {
-            vec3 n = normalize(fragNormal);
-            vec3 l = -normalize(lightDir);
-            float ndl = max(dot(n, l), 0.0);
-            float sun = ndl > 0.0 ? sunVisibility(ndl) : 0.0;
-            vec3 albedo = fragColor.rgb;
-            if (fragEmission.w > 0.5) albedo *= mix(1.0, 0.8, checker(fragTexCoord));
-            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
-            vec3 v = normalize(viewPos - fragPosition);
-            float edge = 1.0 - max(dot(n, v), 0.0);
-            float rim = edge * edge * edge * 0.35;
-            vec3 c = albedo * (ambient + lightColor * ndl * sun) + skyAmbient * rim * (0.4 + 0.6 * albedo);
-            c += fragEmission.rgb;
-            finalColor = vec4(pow(c, vec3(1.0 / 2.2)), fragColor.a);
+            float sun = fragFacing > 0.0 ? sunVisibility(fragFacing) : 0.0;
+            vec3 c = mix(fragShaded, fragLit, sun);
+            if (fragPatterned > 0.5) c *= mix(1.0, 0.9036, checker(fragTexCoord));
+            finalColor = vec4(c, fragAlpha);
         }
         """;
 
@@ -257,26 +263,20 @@ internal static class Shaders
     // Smooths the finished view's edges by their brightness, from the pixel and its four neighbours (read
     // without filtering, which software GL does cheaply). A pixel that stands out of its neighbours' mean
     // against the local contrast (a step of an edge's staircase) is blended with the pair of neighbours across
-    // the edge, as far as it stands out; flat areas and faint changes are left alone. A view drawn below the
-    // window's size is smoothed at its own texels on the way up. Filtered lookups along
+    // the edge, as far as it stands out; flat areas and faint changes are left alone. Filtered lookups along
     // the edge would smooth longer runs, but under software GL they cost twice the whole pass.
-    private const string SmoothingFragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        uniform sampler2D texture0;
-        uniform vec2 texel;
-        out vec4 finalColor;
-
+    private const string SmoothingCore = """
         float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
 
-        void main()
+        // The colour of texel p of t once smoothed, the texel itself being m. A texel on the border has no
+        // neighbour beyond it; it stands in for its own (a read outside the texture gives black, a false edge).
+        vec3 smoothed(sampler2D t, ivec2 p, vec3 m)
         {
-            ivec2 p = ivec2(fragTexCoord / texel);
-            vec3 m = texelFetch(texture0, p, 0).rgb;
-            vec3 cn = texelFetch(texture0, p + ivec2(0, 1), 0).rgb;
-            vec3 cs = texelFetch(texture0, p - ivec2(0, 1), 0).rgb;
-            vec3 ce = texelFetch(texture0, p + ivec2(1, 0), 0).rgb;
-            vec3 cw = texelFetch(texture0, p - ivec2(1, 0), 0).rgb;
+            ivec2 last = textureSize(t, 0) - 1;
+            vec3 cn = texelFetch(t, ivec2(p.x, min(p.y + 1, last.y)), 0).rgb;
+            vec3 cs = texelFetch(t, ivec2(p.x, max(p.y - 1, 0)), 0).rgb;
+            vec3 ce = texelFetch(t, ivec2(min(p.x + 1, last.x), p.y), 0).rgb;
+            vec3 cw = texelFetch(t, ivec2(max(p.x - 1, 0), p.y), 0).rgb;
             float lm = luma(m), n = luma(cn), s = luma(cs), e = luma(ce), w = luma(cw);
             float lo = min(lm, min(min(n, s), min(e, w)));
             float hi = max(lm, max(max(n, s), max(e, w)));
@@ -288,8 +288,26 @@ internal static class Shaders
             // Blend across the edge only: with the pair of neighbours the brightness changes toward most.
             bool across = abs(n + s - 2.0 * lm) > abs(e + w - 2.0 * lm);
             vec3 pair = 0.5 * (across ? cn + cs : ce + cw);
-            // The filtered lookup is the texel itself at the window's size, and a smooth scaling-up below it.
-            finalColor = vec4(mix(texture(texture0, fragTexCoord).rgb, pair, amount), 1.0);
+            return mix(m, pair, amount);
+        }
+        """;
+
+    // The view drawn into a texture on its way to the window: a view drawn below the window's size is smoothed
+    // at its own texels on the way up (the filtered lookup is the texel itself at the window's size).
+    private const string SmoothingFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec2 texel;
+        out vec4 finalColor;
+
+        """ + SmoothingCore + """
+
+        void main()
+        {
+            ivec2 p = ivec2(fragTexCoord / texel);
+            vec3 m = texture(texture0, fragTexCoord).rgb;
+            finalColor = vec4(smoothed(texture0, p, m), 1.0);
         }
         """;
 
