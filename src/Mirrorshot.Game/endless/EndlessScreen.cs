@@ -16,10 +16,10 @@ internal static class EndlessScreen
         var director = canvas.AddComponent<EndlessDirector>();
         director.run = run;
 
-        var button = Button(menu, "Endless Button", "ENDLESS", Palette.Good, At(0f, 0f, 24, 24, 250, 76), director,
-            nameof(EndlessDirector.OnEndlessButtonClicked), 30);
+        var button = Button(menu, "Endless Button", "ENDLESS", Palette.Good, At(0f, 0f, 24, 24, 230, 60), director,
+            nameof(EndlessDirector.OnEndlessButtonClicked), 26);
         director.buttonLabel = button.GameObject.Transform.GetChild(0).GameObject.GetComponent<UiText>();
-        director.bestLabel = Label(menu, "Endless Best", "", 22, Color.White, At(0f, 0f, 24, 108, 420, 34), HorizontalAlignment.Left);
+        director.bestLabel = Label(menu, "Endless Best", "", 22, Color.White, At(0f, 0f, 28, 92, 420, 30), HorizontalAlignment.Left);
 
         var pill = Panel(top, "Endless Code Pill", At(0.5f, 1f, 0, -92, 300, 40), Palette.Shade, 20);
         pill.RaycastTarget = false;
