@@ -30,8 +30,10 @@ public sealed class EndlessDirector : Component
             Runtime.LoadScene(GameConstants.GameSceneIndex);
             return;
         }
-        // The next level is made while this one is played, so the player never waits for it.
+        // The next level is made while this one is played, so the player never waits for it; out of a run, the first
+        // level of the run the button would start.
         run.PrepareAhead();
+        run.PrepareOffer();
         Refresh();
     }
 
@@ -48,7 +50,7 @@ public sealed class EndlessDirector : Component
             Runtime.LoadScene(GameConstants.GameSceneIndex);
             return;
         }
-        run.Begin(EndlessRun.NewSeed());
+        run.Begin(run.NextSeed());
         Refresh();
     }
 

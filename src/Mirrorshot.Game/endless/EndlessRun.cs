@@ -24,14 +24,18 @@ public sealed class EndlessRun : DataAsset
     private readonly Dictionary<int, BackgroundJob<EndlessRunLevel>> _jobs = [];
     private TemplateLoader? _loader;
     private readonly EndlessLookAhead _lookAhead;
+    private readonly bool _readyInMenu;
     private int _probe;
+    private (int Seed, BackgroundJob<EndlessRunLevel> Job)? _offer;
 
-    public EndlessRun(Runtime runtime, IEndlessLevelSource source, EndlessLookAhead lookAhead = EndlessLookAhead.Next)
+    /// <param name="readyInMenu">Out of a run, prepare the first level of the next new one (a player's own session), so the menu's button starts it at once.</param>
+    public EndlessRun(Runtime runtime, IEndlessLevelSource source, EndlessLookAhead lookAhead = EndlessLookAhead.Next, bool readyInMenu = false)
     {
         Name = "Endless Run";
         _runtime = runtime;
         _source = source;
         _lookAhead = lookAhead;
+        _readyInMenu = readyInMenu;
     }
 
     /// <summary>Whether the game is in an endless run (else it plays the main levels).</summary>
@@ -104,6 +108,14 @@ public sealed class EndlessRun : DataAsset
         Number = Math.Max(1, number);
         Error = null;
         SetCurrent(null);
+        if (_offer is { } offer)
+        {
+            _offer = null;
+            if (offer.Seed == seed && Number == 1 && !_jobs.ContainsKey(1))
+                _jobs[1] = offer.Job;
+            else
+                offer.Job.Cancel();
+        }
         Ensure(Number);
         CancelJobs(keep: n => n == Number || n == Number + 1);
         _runtime.Log.Write($"Endless run {Code}: preparing");
@@ -128,6 +140,21 @@ public sealed class EndlessRun : DataAsset
         SetCurrent(null);
         Ensure(Number);
         CancelJobs(keep: n => n == Number || n == Number + 1);
+    }
+
+    /// <summary>Whether the first level of the next new run has been made.</summary>
+    public bool OfferReady => _offer?.Job.IsCompleted == true;
+
+    /// <summary>The seed the menu's button starts a run with: the one whose first level is being made, else a new one.</summary>
+    public int NextSeed() => _offer?.Seed ?? NewSeed();
+
+    /// <summary>Out of a run, in a player's own session: makes the first level of the next new run, so the button starts it at once.</summary>
+    public void PrepareOffer()
+    {
+        if (!_readyInMenu || Active || _offer is not null)
+            return;
+        var seed = NewSeed();
+        _offer = (seed, StartJob(seed, 1));
     }
 
     /// <summary>Starts preparing the level after the current one, if it is not under way.</summary>
@@ -184,15 +211,24 @@ public sealed class EndlessRun : DataAsset
     }
 
     /// <summary>Cancels every job still running (the game is quitting).</summary>
-    public void CancelAll() => CancelJobs(keep: null);
+    public void CancelAll()
+    {
+        CancelJobs(keep: null);
+        _offer?.Job.Cancel();
+        _offer = null;
+    }
 
     private void Ensure(int number)
     {
-        if (_jobs.ContainsKey(number))
-            return;
-        var seed = LevelSeed(Seed, number);
+        if (!_jobs.ContainsKey(number))
+            _jobs[number] = StartJob(Seed, number);
+    }
+
+    private BackgroundJob<EndlessRunLevel> StartJob(int runSeed, int number)
+    {
+        var seed = LevelSeed(runSeed, number);
         var difficulty = DifficultyAt(number);
-        _jobs[number] = BackgroundJob<EndlessRunLevel>.Start(context => _source.Prepare(seed, difficulty, context), "Mirrorshot endless level");
+        return BackgroundJob<EndlessRunLevel>.Start(context => _source.Prepare(seed, difficulty, context), "Mirrorshot endless level");
     }
 
     private void CancelJobs(Func<int, bool>? keep)

@@ -35,6 +35,9 @@ public sealed record GameOptions
     /// <summary>Where endless runs get their levels; null for the game's own.</summary>
     public IEndlessLevelSource? EndlessLevels { get; init; }
 
+    /// <summary>Out of an endless run, make the first level of a new one, so ENDLESS starts it at once (a player's own session).</summary>
+    public bool EndlessReadyInMenu { get; init; }
+
     /// <summary>How far endless runs prepare ahead: the next level, or for measuring none or one after another.</summary>
     public EndlessLookAhead EndlessLookAhead { get; init; }
 

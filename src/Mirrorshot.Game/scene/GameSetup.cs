@@ -37,7 +37,7 @@ public static class GameSetup
                     editor.Open(edit, CreateLoader(runtime));
                 editor.Mode = EditorMode.Editing;
             }
-            var endless = new EndlessRun(runtime, options.EndlessLevels ?? new GeneratedEndlessLevels(), options.EndlessLookAhead);
+            var endless = new EndlessRun(runtime, options.EndlessLevels ?? new GeneratedEndlessLevels(), options.EndlessLookAhead, options.EndlessReadyInMenu);
             var run = new GameRun(new StartLevelOverride(options.EndlessSeed is null ? options.StartLevel : null),
                 options.Trace is { } writer ? new ShotTrace(writer) : null, editor.Custom, endless);
             if (options.EndlessSeed is { } seed)

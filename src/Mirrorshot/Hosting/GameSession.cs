@@ -16,7 +16,9 @@ internal sealed class GameSession : IDisposable
     /// <param name="environment">The environment the program was started in: the data folder and the measuring switches.</param>
     /// <param name="console">Where debug-log lines are echoed.</param>
     /// <param name="trace">Where the shot trace goes (the caller closes it), or null.</param>
-    public static GameSession Start(LaunchOptions options, Func<string, string?> environment, TextWriter console, TextWriter? trace = null)
+    /// <param name="playerSession">A player's own window session (not one that ends by itself): the menu makes a new endless run's first level ready.</param>
+    public static GameSession Start(LaunchOptions options, Func<string, string?> environment, TextWriter console, TextWriter? trace = null,
+        bool playerSession = false)
     {
         StartupPreload.Begin();
         var dataDir = DataFolder.Resolve(options.DataDirectory, environment);
@@ -25,6 +27,7 @@ internal sealed class GameSession : IDisposable
         {
             StartLevel = options.Endless is { Number: { } number } ? number : options.Level,
             EndlessSeed = options.Endless?.Seed,
+            EndlessReadyInMenu = playerSession,
             EndlessLookAhead = LookAhead(environment("MIRRORSHOT_MEASURE_ENDLESS")),
             Camera = options.Camera,
             DebugKeys = options.DebugKeys,

@@ -110,6 +110,24 @@ public sealed class EndlessModeTests
         Assert.Equal("LEVEL 1", UIManager.Instance.LevelNumberText.Text);
     }
 
+    [Fact]
+    public void InAPlayersOwnSession_TheButtonsFirstLevelIsMadeInTheMenu_SoTheRunStartsWithoutPreparing()
+    {
+        var source = new FixedEndlessLevels(Level);
+        using var game = new GameHarness(new GameOptions { EndlessLevels = source, EndlessReadyInMenu = true });
+        game.Step();
+        Assert.True(SpinWait.SpinUntil(() => Run.OfferReady, TimeSpan.FromSeconds(20)));
+        // Any level asked for from now on would wait: only the one made in the menu can start the run.
+        source.HoldFrom(2);
+
+        Tap(game, "Endless Button");
+        for (var i = 0; i < 3 && !Run.Active; i++)
+            game.Step();
+        Assert.False(Preparing(game), "the first level was not ready when the button was pressed");
+        Assert.True(game.Host.StepUntil(() => LevelManager.Instance.LevelInstance?.Name.StartsWith("Endless-", StringComparison.Ordinal) == true, 3));
+        source.Release();
+    }
+
     [Theory]
     [InlineData("123#4", true, 123, 4)]
     [InlineData("9", true, 9, 1)]
