@@ -1,5 +1,6 @@
 using System.Globalization;
 using Mirrorshot.Engine;
+using Vantor.GameStatesFactory;
 
 namespace Mirrorshot.Game;
 
@@ -94,7 +95,9 @@ public sealed class EndlessDirector : Component
             return;
         if (buttonLabel is not null)
             buttonLabel.Text = run.Active ? "MAIN LEVELS" : "ENDLESS";
-        codePill?.SetActive(run.Active);
+        // The end cards' ribbons take that place: the code shows over the menu and in play.
+        codePill?.SetActive(run.Active && GameStateManager.Instance is { } states
+            && (states.CheckGameState(GameStateFactory.GameStates.MAIN_MENU) || states.CheckGameState(GameStateFactory.GameStates.PLAYING)));
         if (codeLabel is not null && run.Active && _shownCode != (run.Seed, run.Number))
         {
             _shownCode = (run.Seed, run.Number);
