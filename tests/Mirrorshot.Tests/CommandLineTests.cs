@@ -100,6 +100,17 @@ public class CommandLineTests
         Assert.Equal((1280, 720), plainOptions.HeadlessScreen(plain));
     }
 
+    [Theory]
+    [InlineData(new[] { "--endless", "42" }, 42, null, null)]
+    [InlineData(new[] { "--endless", "42#3" }, 42, 3, null)]
+    [InlineData(new[] { "--endless=0", "--level", "5" }, 0, null, 5)]
+    public void Endless_TakesASeed_AndALevelOfTheRun(string[] args, int seed, int? number, int? level)
+    {
+        var o = CommandLine.Parse(args);
+        Assert.Equal((seed, number), o.Endless);
+        Assert.Equal(level, o.Level);
+    }
+
     [Fact]
     public void Help_WinsOverMissingCombinations()
     {
@@ -145,6 +156,10 @@ public class CommandLineTests
     [InlineData(new[] { "--picture", "82:5" }, "--picture", "TILT from -25 to 0")]
     [InlineData(new[] { "--picture", "82:NaN" }, "--picture", "'82:NaN'")]
     [InlineData(new[] { "--picture", "Infinity" }, "--picture", "'Infinity'")]
+    [InlineData(new[] { "--endless", "seven" }, "--endless", "'seven'")]
+    [InlineData(new[] { "--endless", "-4" }, "--endless", "'-4'")]
+    [InlineData(new[] { "--endless", "12#0" }, "--endless", "'12#0'")]
+    [InlineData(new[] { "--endless", "12#" }, "--endless", "'12#'")]
     public void BadArguments_GiveOneLineNamingOptionAndValue(string[] args, string expected, string? alsoExpected = null)
     {
         var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));

@@ -52,6 +52,22 @@ public sealed class ProgramTests : IDisposable
     }
 
     [Fact]
+    public void AnEndlessRunsSolutionScript_WinsItsGeneratedLevel_AsALevelsScriptDoes()
+    {
+        var root = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "../../../../.."));
+        var script = Path.Combine(root, "solutions", "endless-42-01-win.script");
+        var trace = Path.Combine(_dataDir, "shots.jsonl");
+        Directory.CreateDirectory(_dataDir);
+
+        var code = Program.Run(["--endless", "42", "--headless", "--script", script, "--trace", trace, "--data-dir", _dataDir], _out, _err, NoDisplay);
+
+        Assert.Equal("", _err.ToString());
+        Assert.Equal(0, code);
+        Assert.Contains("\"result\":\"complete\"", File.ReadAllText(trace));
+        Assert.Contains("Endless level 42#1 ready", _out.ToString());
+    }
+
+    [Fact]
     public void ATraceThatCannotBeWritten_FailsBeforeTheGameStarts()
     {
         Assert.Equal(2, Program.Run(["--headless", "--frames", "1", "--trace", "/proc/no/such/dir/t.jsonl", "--data-dir", _dataDir], _out, _err, NoDisplay));

@@ -58,7 +58,7 @@ check.SetAction(async (parse, _) =>
 });
 
 var verify = new Option<bool>("--no-verify") { Description = "Write the scripts without replaying them." };
-var scripts = new Command("scripts", "Write solutions/level-NN-win.script and -lose.script from each shipped level's easiest stored plan, replayed to be sure.")
+var scripts = new Command("scripts", "Write solutions/level-NN-win.script and -lose.script from each shipped level's easiest stored plan, replayed to be sure, and endless-42-01-win.script from the proof of endless run 42's first level.")
 {
     verify,
 };

@@ -58,7 +58,20 @@ public static class Store
             Write($"level-{n:00}-lose.script", lose);
             AnsiConsole.MarkupLine($"level {n}: {Markup.Escape(LevelChecker.Describe(chosen))}");
         }
+        WriteEndlessScript(EndlessScriptSeed, 1);
         return status;
+    }
+
+    /// <summary>The endless run whose first level's win script is kept beside the levels' (the tests replay it with --endless).</summary>
+    public const int EndlessScriptSeed = 42;
+
+    /// <summary>Writes the win script of level <paramref name="number"/> of endless run <paramref name="seed"/>, from the plan its proof found.</summary>
+    public static void WriteEndlessScript(int seed, int number)
+    {
+        using var cancel = new CancellationTokenSource();
+        var level = new GeneratedEndlessLevels().Prepare(EndlessRun.LevelSeed(seed, number), EndlessRun.DifficultyAt(number), new BackgroundJobContext(cancel.Token, _ => { }));
+        Write($"endless-{seed}-{number:00}-win.script", EndlessRun.SolutionScript(seed, number, level));
+        AnsiConsole.MarkupLine($"endless run {EndlessRun.CodeOf(seed, number)}: {Markup.Escape(string.Join(", then ", level.Plan))}");
     }
 
     /// <summary>The first line of a plan's win script.</summary>

@@ -23,6 +23,14 @@ public sealed class Resources(string? rootDirectory)
         _loaded.Remove(path);
     }
 
+    /// <summary>Forgets what was registered at <paramref name="path"/> and the template loaded from it, so the path can be registered afresh.</summary>
+    public void Unregister(string path)
+    {
+        path = CheckPath(path);
+        _builders.Remove(path);
+        _loaded.Remove(path);
+    }
+
     /// <summary>
     /// How to read data files ending in <paramref name="extension"/> (".level"): the loader gets the full
     /// file path and the resource path, and returns the template or throws an error naming the file and field.

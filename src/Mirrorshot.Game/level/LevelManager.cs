@@ -69,8 +69,23 @@ public sealed class LevelManager : Component
     /// <summary>A level played in place of the numbered ones, when one is (it outlives this scene's manager too).</summary>
     public CustomLevel? custom;
 
+    /// <summary>The runtime's endless run; while it is active its level is played in place of the main levels.</summary>
+    public EndlessRun? endless;
+
+    private bool InEndless => endless is { Active: true } && custom is not { Active: true };
+
     protected override void OnFirstFrame()
     {
+        if (InEndless)
+        {
+            _levelNumber = endless!.Number;
+            // A generated level is never the tutorial, whatever its number in the run.
+            _levelIndex = 1;
+            isTutOn = false;
+            if (endless.Current is not null)
+                LoadLevel();
+            return;
+        }
         if (startLevel?.Level is { } start)
             GlobalVariables.GameData.LevelNumber = start;
         // A record never played holds 0, a damaged one may hold less: either is level 1, on the label and in the events too.
@@ -95,6 +110,16 @@ public sealed class LevelManager : Component
             finished(gameComplete);
             return;
         }
+        if (InEndless)
+        {
+            // The run's director loads the next level once it is ready; a second press meanwhile changes nothing.
+            if (!endless!.Waiting)
+            {
+                endless.Advance();
+                SaveLoadController.Instance.SaveGameData();
+            }
+            return;
+        }
         if (_levelNumber < int.MaxValue)
             _levelNumber += 1;
         GlobalVariables.GameData.LevelNumber = _levelNumber;
@@ -107,13 +132,16 @@ public sealed class LevelManager : Component
 
     public void RetryLevel()
     {
-        SetLevelIndex(_levelNumber);
+        if (!InEndless)
+            SetLevelIndex(_levelNumber);
         ResetTheScene();
     }
 
     /// <summary>Loads a level by number; −1 loads <see cref="StartingLevel"/> and records it.</summary>
     public void LoadLevelManually(int levelNumber)
     {
+        // A level chosen in the settings leaves an endless run for the main levels.
+        endless?.Leave();
         if (levelNumber == -1)
         {
             levelNumber = ValidLevel(StartingLevel);
@@ -238,7 +266,7 @@ public sealed class LevelManager : Component
 
     private GameObject LoadLevelFromResources(int levelIndex)
     {
-        var path = LevelPath(levelIndex);
+        var path = InEndless ? EndlessRun.ResourcePath : LevelPath(levelIndex);
         var file = path + TemplateLoader.Extension;
         var template = Runtime.Resources.Load(path)
             ?? throw new TemplateException(file, "", "no such level in the resources folder");

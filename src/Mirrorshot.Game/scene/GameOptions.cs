@@ -29,6 +29,18 @@ public sealed record GameOptions
     /// <summary>What proves a level in the editor, or null for the level tool's solver on a thread of its own.</summary>
     public ILevelProver? Prover { get; init; }
 
+    /// <summary>Start in an endless run of this seed (at the level <see cref="StartLevel"/> gives, else its first); null for the main levels.</summary>
+    public int? EndlessSeed { get; init; }
+
+    /// <summary>Where endless runs get their levels; null for the game's own.</summary>
+    public IEndlessLevelSource? EndlessLevels { get; init; }
+
+    /// <summary>Out of an endless run, make the first level of a new one, so ENDLESS starts it at once (a player's own session).</summary>
+    public bool EndlessReadyInMenu { get; init; }
+
+    /// <summary>How far endless runs prepare ahead: the next level, or for measuring none or one after another.</summary>
+    public EndlessLookAhead EndlessLookAhead { get; init; }
+
     /// <summary>A renderer measuring scene to run in place of the game's, or null for the game.</summary>
     public MeasureScene? Measure { get; init; }
 }

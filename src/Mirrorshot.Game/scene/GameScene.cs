@@ -70,13 +70,14 @@ public static class GameScene
         level.StartingLevel = 1;
         level.startLevel = run.StartLevel;
         level.custom = run.Custom;
+        level.endless = run.Endless;
         level.EnvironmentPosition = environment.Transform;
         level.confetti = confetti;
         level.sniper = sniper;
         level.skyboxes = [.. Palette.Skies];
         level.skiesInTurn = Palette.SkiesInTurn;
 
-        var ui = Screens.Build(roots, sniper);
+        var ui = Screens.Build(roots, sniper, run.Endless);
         level.errorCard = LevelErrorCard.Build(roots);
         sniper.shootButton = ui.ShootButton;
         SettingsScreens.Build(roots, ui.ShootButton, assets);

@@ -29,7 +29,7 @@ public static class GameSetup
             measure.Register(runtime, GameConstants.GameSceneIndex);
         else
         {
-            // Made once per run, so the start level, the trace and the editor's level outlive the scene reloads of the run.
+            // Made once per run, so the start level, the trace, the editor's level and the endless run outlive the scene reloads of the run.
             var editor = runtime.Assets.Add(new EditorSession(dataDirectory, options.Prover ?? new EditorLevelProver()));
             if (options.Edit is { } edit)
             {
@@ -37,7 +37,15 @@ public static class GameSetup
                     editor.Open(edit, CreateLoader(runtime));
                 editor.Mode = EditorMode.Editing;
             }
-            var run = new GameRun(new StartLevelOverride(options.StartLevel), options.Trace is { } writer ? new ShotTrace(writer) : null, editor.Custom);
+            var endless = new EndlessRun(runtime, options.EndlessLevels ?? new GeneratedEndlessLevels(), options.EndlessLookAhead, options.EndlessReadyInMenu);
+            var run = new GameRun(new StartLevelOverride(options.EndlessSeed is null ? options.StartLevel : null),
+                options.Trace is { } writer ? new ShotTrace(writer) : null, editor.Custom, endless);
+            if (options.EndlessSeed is { } seed)
+            {
+                // A run asked for on the command line has its first level before the first frame, as a main level would.
+                endless.Begin(seed, options.StartLevel ?? 1);
+                endless.WaitForLevel();
+            }
             // The camera choice is read at every load, so one made in the settings holds from the next load on.
             runtime.RegisterScene(GameConstants.GameSceneIndex, () => editor.Mode == EditorMode.Editing
                 ? EditorScene.Build(editor)

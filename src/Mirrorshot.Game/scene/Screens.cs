@@ -9,7 +9,7 @@ internal static class Screens
 {
     public sealed record Built(GameObject ShootButton, Transform BulletParent);
 
-    public static Built Build(List<GameObject> roots, Sniper sniper)
+    public static Built Build(List<GameObject> roots, Sniper sniper, EndlessRun? endless = null)
     {
         var managerObject = GameObject.CreateTemplate("UI Manager");
         roots.Add(managerObject);
@@ -102,6 +102,9 @@ internal static class Screens
         advice.ShadowColor = Color.Clear;
         manager.failAdvice = advice;
         EndButton(failCard, "Retry Button", "RETRY", Palette.Bad, failController, nameof(StageFailController.OnLevelFailRetryButtonClicked));
+
+        if (endless is not null)
+            EndlessScreen.Build(roots, menu, top, endless);
 
         manager.MainMenuCanvas = menu;
         manager.GamePlayCanvas = play;

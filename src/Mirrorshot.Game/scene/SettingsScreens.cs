@@ -51,7 +51,8 @@ internal static class SettingsScreens
 
     private static GameObject Menu(GameObject canvas, SettingsPanelController controller)
     {
-        var (panel, card) = CardPanel(canvas, "Settings Panel", "SETTINGS", 520);
+        // The endless row is added below the rest, the card growing downward: every other row keeps its place on screen.
+        var (panel, card) = CardPanel(canvas, "Settings Panel", "SETTINGS", 580, top: 242);
         CornerButton(card, "Close Button", "✕", right: true, controller, nameof(SettingsPanelController.OnSettingsButtonClosed));
 
         ToggleRow<ToggleButtonAudio>(card, "Sound", "SOUND", -86);
@@ -70,6 +71,10 @@ internal static class SettingsScreens
         var button = Button(restart, "Restart Button", "↻  RESTART LEVEL", Palette.Bad, Fill(), controller,
             nameof(SettingsPanelController.OnResetGameButtonClicked), 28);
         ((UiImage)button.TintedGraphic!).OutlineWidth = 0;
+
+        var endless = Row(card, "Endless", -498);
+        Caption(endless, "ENDLESS RUN");
+        TextField<InputFieldEndlessCode>(endless, "Endless Field", "SEED#N", 12);
         return panel;
     }
 
@@ -149,13 +154,14 @@ internal static class SettingsScreens
     }
 
     /// <summary>A hidden full-window panel: a shade, and a card with its heading on a ribbon across the top edge.</summary>
-    private static (GameObject Panel, GameObject Card) CardPanel(GameObject canvas, string name, string heading, float height)
+    /// <param name="top">Where the card's top edge sits above the window's middle; null centres the card a little low.</param>
+    private static (GameObject Panel, GameObject Card) CardPanel(GameObject canvas, string name, string heading, float height, float? top = null)
     {
         var panel = Node(canvas, name, Fill());
         panel.SetActive(false);
         Panel(panel, "Shade", Fill(), new Color(0.05f, 0.07f, 0.12f, 0.6f));
         // Centred a little low, so the ribbon above the card stays inside a landscape window.
-        var card = Panel(panel, "Card", At(0.5f, 0.5f, 0, -18, CardWidth, height), Palette.Paper, 32).GameObject;
+        var card = Panel(panel, "Card", At(0.5f, 0.5f, 0, top is { } t ? t - height / 2 : -18, CardWidth, height), Palette.Paper, 32).GameObject;
         Lip(card, At(0.5f, 1f, 0, 30, 400, 72), Palette.Accent);
         var ribbon = Panel(card, "Ribbon", At(0.5f, 1f, 0, 36, 400, 72), Palette.Accent, 36);
         ribbon.OutlineWidth = 4;
@@ -205,19 +211,21 @@ internal static class SettingsScreens
     }
 
     /// <summary>The level-number field: a white box taking any text, so a bad entry is seen and refused.</summary>
-    private static void LevelField(GameObject row)
+    private static void LevelField(GameObject row) => TextField<InputFieldLevelNumber>(row, "Level Field", "NUMBER", 6);
+
+    private static void TextField<T>(GameObject row, string name, string placeholder, int maxLength) where T : InputFieldBase, new()
     {
-        var box = Panel(row, "Level Field", At(1f, 0.5f, 0, 0, 200, 56), Color.White, 14);
+        var box = Panel(row, name, At(1f, 0.5f, 0, 0, 200, 56), Color.White, 14);
         box.OutlineWidth = 3;
         box.OutlineColor = Palette.Ink.WithAlpha(0.35f);
         var field = box.GameObject.AddComponent<UiInputField>();
-        field.MaxLength = 6;
+        field.MaxLength = maxLength;
         field.TextLabel = Label(box.GameObject, "Text", "", 28, Palette.Ink, Fill(left: 16, right: 16));
         field.TextLabel.ShadowColor = Color.Clear;
-        field.Placeholder = Label(box.GameObject, "Placeholder", "NUMBER", 22, Palette.Ink.WithAlpha(0.4f), Fill(left: 16, right: 16));
+        field.Placeholder = Label(box.GameObject, "Placeholder", placeholder, 22, Palette.Ink.WithAlpha(0.4f), Fill(left: 16, right: 16));
         field.Placeholder.ShadowColor = Color.Clear;
-        var level = box.GameObject.AddComponent<InputFieldLevelNumber>();
-        field.OnValueChanged.AddPersistentListener(level, nameof(InputFieldBase.OnValueChanged));
+        var handler = box.GameObject.AddComponent<T>();
+        field.OnValueChanged.AddPersistentListener(handler, nameof(InputFieldBase.OnValueChanged));
     }
 
     /// <summary>A row of buttons, one per (label, number); a click marks its button and calls <paramref name="method"/> with the number.</summary>

@@ -11,16 +11,20 @@ public sealed class BackgroundJob<T> : IDisposable
     private readonly TaskCompletionSource<T> _done = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly Thread _thread;
     private int _progressBits;
+    private long _elapsedTicks = -1;
 
     private BackgroundJob(Func<BackgroundJobContext, T> work, string name)
     {
         var context = new BackgroundJobContext(_cancel.Token, Report);
         _thread = new Thread(() =>
         {
+            var clock = System.Diagnostics.Stopwatch.StartNew();
             try
             {
-                _done.TrySetResult(work(context));
+                var result = work(context);
+                Volatile.Write(ref _elapsedTicks, clock.Elapsed.Ticks);
                 Report(1f);
+                _done.TrySetResult(result);
             }
             catch (OperationCanceledException) when (_cancel.IsCancellationRequested)
             {
@@ -64,6 +68,9 @@ public sealed class BackgroundJob<T> : IDisposable
     public Exception? Error => _done.Task.IsFaulted ? _done.Task.Exception!.InnerException : null;
 
     public bool IsCancelled => _done.Task.IsCanceled;
+
+    /// <summary>How long the work took, once it has ended well.</summary>
+    public TimeSpan? Elapsed => Volatile.Read(ref _elapsedTicks) is >= 0 and var ticks ? TimeSpan.FromTicks(ticks) : null;
 
     /// <summary>Asks the work to stop; it ends cancelled at its next check.</summary>
     public void Cancel() => _cancel.Cancel();

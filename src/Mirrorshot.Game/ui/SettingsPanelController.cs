@@ -83,6 +83,7 @@ public sealed class SettingsPanelController : Component
             MainMenuCanvas?.SetActive(true);
         GamePause.Instance?.Release(PauseReason.Settings);
         SaveSettings();
+        Runtime.Find<EndlessDirector>()?.ApplyTyped();
         if (ReloadTheScene)
         {
             ReloadTheScene = false;

@@ -40,7 +40,10 @@ public sealed class UIManager : GameStateDependency
 
     public override void OnStateChangeCallback(GameStateFactory.GameStates state) =>
         LevelNumberText.Text = LevelManager.Instance.custom is { Active: true } custom ? custom.Title
-            : _levelStaticText + LevelManager.Instance._levelNumber.ToString(CultureInfo.InvariantCulture);
+            : (LevelManager.Instance.endless is { Active: true } ? EndlessStaticText : _levelStaticText)
+                + LevelManager.Instance._levelNumber.ToString(CultureInfo.InvariantCulture);
+
+    private const string EndlessStaticText = "ENDLESS ";
 
     public override void OnStateChangeMainMenuCallback()
     {

@@ -40,6 +40,8 @@ internal static class CommandLine
             static (o, v) => o.ScreenshotPath = PngPath("--screenshot", v)),
         new("--level", "N", "Start this run at level number N, as if the saved record held it; reloads replay it until the next level.",
             static (o, v) => o.Level = PositiveInteger("--level", v)),
+        new("--endless", "SEED[#N]", "Play an endless run of generated levels from SEED (a whole number), at its level N (or --level N; default 1).",
+            static (o, v) => o.Endless = EndlessCode("--endless", v)),
         new("--script", "FILE", "Replay the timed input in FILE on the fixed clock, headless (or in a window with --screenshot); the script sets the length.",
             static (o, v) => o.ScriptPath = v),
         new("--record", "FILE", "Window only: write this session's input to FILE as a script that --script replays.",
@@ -157,6 +159,13 @@ internal static class CommandLine
             shots.Add(new System.Numerics.Vector2(yaw, tilt));
         }
         return shots;
+    }
+
+    private static (int Seed, int? Number) EndlessCode(string name, string value)
+    {
+        if (!EndlessRun.TryParseCode(value, out var seed, out var number))
+            throw new CommandLineException($"{name} takes a seed, a whole number from 0, optionally with #N for its level N, got '{value}'");
+        return (seed, value.Contains('#') ? number : null);
     }
 
     private static int FrameRate(string name, string value)

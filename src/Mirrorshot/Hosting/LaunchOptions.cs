@@ -24,6 +24,9 @@ internal sealed class LaunchOptions
 
     public bool ShowHelp { get; set; }
 
+    /// <summary>An endless run's seed, and the level of the run to start at when the code named one.</summary>
+    public (int Seed, int? Number)? Endless { get; set; }
+
     /// <summary>Level number to start this run at, as if the record held it.</summary>
     public int? Level { get; set; }
 

@@ -12,8 +12,9 @@ internal sealed class PendingSession : IDisposable
 
     private PendingSession(Task<GameSession> start) => _start = start;
 
-    public static PendingSession Start(LaunchOptions options, Func<string, string?> environment, TextWriter console, TextWriter? trace) =>
-        new(Task.Run(() => GameSession.Start(options, environment, console, trace)));
+    public static PendingSession Start(LaunchOptions options, Func<string, string?> environment, TextWriter console, TextWriter? trace,
+        bool playerSession = false) =>
+        new(Task.Run(() => GameSession.Start(options, environment, console, trace, playerSession)));
 
     /// <summary>Waits for the session; an error while it started is thrown here, as if it had started on this thread.</summary>
     public GameSession Take()

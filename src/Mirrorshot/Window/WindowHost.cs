@@ -108,7 +108,7 @@ internal sealed partial class WindowHost
         SetTraceLogLevel(LogLevel);
         var msaa = Antialiasing.Configure(ConfigFlags.ResizableWindow, _environment);
         var (width, height) = _options.WindowSize ?? (DefaultWidth, DefaultHeight);
-        using var loading = PendingSession.Start(_options, _environment, stdout, _trace);
+        using var loading = PendingSession.Start(_options, _environment, stdout, _trace, playerSession: frameLimit is null);
         InitWindow(width, height, Title);
         if (!IsWindowReady())
         {
