@@ -19,6 +19,13 @@ internal sealed unsafe partial class SceneRenderer
     private int _glassReflectsLoc;
     private int? _windowStencilBits;
 
+    /// <summary>Set to 0 to leave every glass with its sheen whatever the quality level, for measuring what reflections cost.</summary>
+    public const string ReflectionsVariable = "MIRRORSHOT_REFLECTIONS";
+
+    /// <summary>Whether the environment leaves reflections to the quality level (anything but 0, off or false).</summary>
+    public static bool ReflectionsAllowed(Func<string, string?> environment) =>
+        environment(ReflectionsVariable)?.Trim().ToLowerInvariant() is not ("0" or "off" or "false");
+
     /// <summary>
     /// Chooses this frame's reflections and builds what each draws; call after the frame's draw list is sorted and
     /// before the view's own pass. <paramref name="stencil"/>: whether what the view is drawn into has a stencil.
@@ -28,7 +35,7 @@ internal sealed unsafe partial class SceneRenderer
     {
         var pipeline = scene.Quality.Pipeline;
         _mirrors.Plan(items, _visible.AsSpan(0, items.Length), eye, view, projection, target.Width, target.Height,
-            stencil && pipeline.MaxReflections > 0, pipeline.MaxReflections);
+            _reflections && stencil && pipeline.MaxReflections > 0, pipeline.MaxReflections);
         var reflections = _mirrors.Reflections;
         for (var k = 0; k < reflections.Length; k++)
         {

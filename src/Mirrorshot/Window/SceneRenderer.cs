@@ -50,15 +50,18 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly FrameParts? _parts;
     private readonly bool _multisampledSurface;
     private readonly bool _smoothing;
+    private readonly bool _reflections;
     private readonly PostProcess _post = new();
 
     /// <param name="multisampledSurface">The window was opened multisampled: levels that multisample need no smoothing pass.</param>
     /// <param name="smoothing">Whether the quality level may smooth the view after drawing it.</param>
-    public SceneRenderer(TextWriter? log = null, FrameParts? parts = null, bool multisampledSurface = false, bool smoothing = true)
+    public SceneRenderer(TextWriter? log = null, FrameParts? parts = null, bool multisampledSurface = false, bool smoothing = true,
+        bool reflections = true)
     {
         _parts = parts;
         _multisampledSurface = multisampledSurface;
         _smoothing = smoothing;
+        _reflections = reflections;
         _lit = Shaders.LoadLit();
         _depth = Shaders.LoadDepth();
         _sky = Shaders.LoadSky();

@@ -129,7 +129,8 @@ internal sealed partial class WindowHost
             SetExitKey(KeyboardKey.Null);
             _quality = new WindowQuality(uncapped: frameLimit is not null || meter is not null, msaa);
             _parts = FrameParts.FromEnvironment(_environment);
-            _renderer = new SceneRenderer(_stderr, _parts, msaa, PostProcess.Allowed(_environment));
+            _renderer = new SceneRenderer(_stderr, _parts, msaa, PostProcess.Allowed(_environment),
+                SceneRenderer.ReflectionsAllowed(_environment));
             _ui = new UiRenderer(GameSetup.ResourcesDirectory, _stderr);
             _clicks = RawClicks.Open();
             using var session = loading.Take();
