@@ -149,28 +149,11 @@ public static class EndlessCheck
 
     private static async Task<List<EndlessResult>> RunWorker(int difficulty, int from, int count, bool strict)
     {
-        var report = Path.Combine(Path.GetTempPath(), $"mirrorshot-endless-{Guid.NewGuid():N}.json");
-        var self = Environment.ProcessPath!;
-        var start = new ProcessStartInfo(self) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (Path.GetFileNameWithoutExtension(self) == "dotnet")
-            start.ArgumentList.Add(typeof(EndlessCheck).Assembly.Location);
-        foreach (var a in (string[])[WorkCommand, "--difficulty", I(difficulty), "--from", I(from), "--count", I(count), "--report", report, .. strict ? ["--strict"] : (string[])[]])
-            start.ArgumentList.Add(a);
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        await process.WaitForExitAsync();
-        try
-        {
-            if (process.ExitCode != 0 || !File.Exists(report))
-                throw new InvalidOperationException($"endless {difficulty} from {from}: the worker stopped with exit code {process.ExitCode}: {await errors}{await output}");
-            AnsiConsole.MarkupLine($"[grey]difficulty {difficulty}, seeds {from}-{from + count - 1}: done[/]");
-            return JsonSerializer.Deserialize<List<EndlessResult>>(await File.ReadAllTextAsync(report), PlanBook.Json)!;
-        }
-        finally
-        {
-            File.Delete(report);
-        }
+        var results = await WorkerProcess.Run<List<EndlessResult>>(
+            [WorkCommand, "--difficulty", I(difficulty), "--from", I(from), "--count", I(count), .. strict ? ["--strict"] : (string[])[]],
+            $"endless {difficulty} from {from}");
+        AnsiConsole.MarkupLine($"[grey]difficulty {difficulty}, seeds {from}-{from + count - 1}: done[/]");
+        return results;
     }
 
     private static string I(int v) => v.ToString(CultureInfo.InvariantCulture);

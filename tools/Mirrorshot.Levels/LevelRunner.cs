@@ -80,29 +80,6 @@ public static class LevelRunner
         return LevelChecker.Run(source, fast: mode == RunMode.Fast, check: mode != RunMode.Solve, stored);
     }
 
-    private static async Task<LevelReport> RunWorker(string level, RunMode mode)
-    {
-        var report = Path.Combine(Path.GetTempPath(), $"mirrorshot-level-{Guid.NewGuid():N}.json");
-        var self = Environment.ProcessPath!;
-        var start = new ProcessStartInfo(self) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        // Under the shared host the tool is its assembly; as its own launcher it is the process itself.
-        if (Path.GetFileNameWithoutExtension(self) == "dotnet")
-            start.ArgumentList.Add(typeof(LevelRunner).Assembly.Location);
-        foreach (var a in (string[])[WorkCommand, "--mode", mode.ToString().ToLowerInvariant(), "--report", report, level])
-            start.ArgumentList.Add(a);
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        await process.WaitForExitAsync();
-        try
-        {
-            if (process.ExitCode != 0 || !File.Exists(report))
-                throw new InvalidOperationException($"{level}: the worker stopped with exit code {process.ExitCode}: {await errors}{await output}");
-            return JsonSerializer.Deserialize<LevelReport>(await File.ReadAllTextAsync(report), PlanBook.Json)!;
-        }
-        finally
-        {
-            File.Delete(report);
-        }
-    }
+    private static Task<LevelReport> RunWorker(string level, RunMode mode) =>
+        WorkerProcess.Run<LevelReport>([WorkCommand, "--mode", mode.ToString().ToLowerInvariant(), level], level);
 }
