@@ -187,7 +187,8 @@ public sealed class EditorSession : DataAsset
                 return false;
             }
             var title = Document.Header.DisplayName.Length > 0 ? Document.Header.DisplayName : Document.Name;
-            path = Path.Combine(folder, LevelFiles.SafeFileName(title));
+            // A new level never takes the place of another that has its name.
+            path = LevelFiles.FreePath(folder, LevelFiles.SafeFileName(title));
         }
         try
         {

@@ -47,6 +47,19 @@ public static class LevelFiles
         return name + Extension;
     }
 
+    /// <summary>
+    /// Where a new level named <paramref name="fileName"/> goes in <paramref name="folder"/>: that name, or, when a
+    /// file of that name is there already (another level), the first of <c>name-2</c>, <c>name-3</c> ... that is free.
+    /// </summary>
+    public static string FreePath(string folder, string fileName)
+    {
+        var stem = Path.GetFileNameWithoutExtension(fileName);
+        var path = Path.Combine(folder, fileName);
+        for (var n = 2; File.Exists(path) || Directory.Exists(path); n++)
+            path = Path.Combine(folder, $"{stem}-{n}{Extension}");
+        return path;
+    }
+
     /// <summary>The level files in the folder, sorted by name; none when there is no folder.</summary>
     public static IReadOnlyList<string> List(string dataDirectory)
     {

@@ -96,6 +96,24 @@ public sealed class EditorSessionTests
             Assert.Equal(0, session.ErrorPiece);
     }
 
+    [Fact]
+    public void ANewLevelSavedUnderTheNameOfAnother_GetsAFileOfItsOwn_AndLeavesTheOtherAlone()
+    {
+        using var game = new GameHarness(loadScene: false);
+        var loader = GameSetup.CreateLoader(game.Runtime);
+        var files = new List<string>();
+        for (var k = 0; k < 3; k++)
+        {
+            // Each a new level with the same (unchanged) name.
+            var session = new EditorSession(game.DataDirectory, null);
+            session.New();
+            Assert.True(session.Save(loader), session.Status);
+            files.Add(session.FilePath!);
+        }
+        Assert.Equal(["my-level.json", "my-level-2.json", "my-level-3.json"], files.Select(Path.GetFileName));
+        Assert.Equal(3, Directory.GetFiles(LevelFiles.Folder(game.DataDirectory), "*.json").Length);
+    }
+
     [Theory]
     [InlineData("Two Mirrors", "two-mirrors.json")]
     [InlineData("../../etc/passwd", "etc-passwd.json")]
