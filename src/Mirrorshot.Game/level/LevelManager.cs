@@ -140,8 +140,9 @@ public sealed class LevelManager : Component
     /// <summary>Loads a level by number; −1 loads <see cref="StartingLevel"/> and records it.</summary>
     public void LoadLevelManually(int levelNumber)
     {
-        // A level chosen in the settings leaves an endless run for the main levels.
+        // A level chosen in the settings leaves an endless run, or a level of one's own, for the main levels.
         endless?.Leave();
+        custom?.Clear();
         if (levelNumber == -1)
         {
             levelNumber = ValidLevel(StartingLevel);

@@ -155,6 +155,24 @@ public sealed class EditorSessionTests
     }
 
     [Fact]
+    public void ALevelChosenInTheSettings_WhileAMyLevelIsPlayed_LoadsThatMainLevel()
+    {
+        using var game = new GameHarness(new GameOptions { Edit = "" }, loadScene: false);
+        game.Runtime.LoadSceneNow(GameConstants.GameSceneIndex);
+        Assert.True(Play(game, Solution));
+        var session = game.Runtime.Assets.Find<EditorSession>("EditorSession")!;
+        session.PlayMine(game.Runtime, Path.Combine(game.DataDirectory, "levels", "two-mirrors.json"));
+        game.Step(3);
+        Assert.True(session.Custom.Active);
+        LevelManager.Instance.StartingLevel = 5;
+        LevelManager.Instance.LoadLevelManually(-1);
+        game.Step(3);
+        Assert.False(session.Custom.Active);
+        Assert.Equal("LEVEL 5", UIManager.Instance.LevelNumberText.Text);
+        Assert.Equal(5, GlobalVariables.GameData.LevelNumber);
+    }
+
+    [Fact]
     public void TheMainMenusEditorButton_OpensTheEditor_AndItsMenuButtonComesBack_WithTheLevelKept()
     {
         using var game = new GameHarness();
