@@ -102,7 +102,7 @@ public sealed partial class EditorController
         _yaw!.LocalEulerAngles = new Vector3(0f, aim.X, 0f);
         pitch.LocalEulerAngles = new Vector3(tilt, 0f, 0f);
         pitch.LocalPosition = new Vector3(0f, Sniper.RestHeight + (Sniper.RaisedHeight - Sniper.RestHeight) * (tilt / Sniper.LowestPitch), 0f);
-        _path.Compute(Physics, Muzzle, Vector3.UnitZ, 4, 60f, Bullet.DefaultRadius, Bullet.DefaultLifeDistance);
+        _path.Compute(Physics, GameScene.Muzzle, Vector3.UnitZ, 4, 60f, Bullet.DefaultRadius, Bullet.DefaultLifeDistance);
         var local = _path.Points.Select(_yaw.InverseTransformPoint).ToArray();
         _yaw.LocalEulerAngles = Vector3.Zero;
         pitch.LocalEulerAngles = Vector3.Zero;

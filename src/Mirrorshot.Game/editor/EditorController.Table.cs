@@ -128,7 +128,7 @@ public sealed partial class EditorController
         }
         var rest = _yaw.LocalRotation;
         _yaw.LocalEulerAngles = new Vector3(0f, aimYaw, 0f);
-        _path.Compute(Physics, Muzzle, Vector3.UnitZ, 4, 60f, Bullet.DefaultRadius, Bullet.DefaultLifeDistance);
+        _path.Compute(Physics, GameScene.Muzzle, Vector3.UnitZ, 4, 60f, Bullet.DefaultRadius, Bullet.DefaultLifeDistance);
         var count = _path.Points.Count;
         Span<Vector3> local = stackalloc Vector3[Math.Min(count, 32)];
         for (var i = 0; i < local.Length; i++)
@@ -139,8 +139,7 @@ public sealed partial class EditorController
             aim.SetPosition(i, _yaw.TransformPoint(local[i]));
     }
 
-    /// <summary>Where the rifle's muzzle stands, as the game builds it.</summary>
-    public static readonly Vector3 Muzzle = new(0f, 0.22f, 0.05f);
+    private (string Status, EditorPiece? Piece, string? FilePath, bool ReadOnly, int Count, LevelHeader Header)? _shownInfo;
 
     private void ShowFields()
     {
@@ -152,8 +151,14 @@ public sealed partial class EditorController
 
     private void ShowInfo()
     {
-        status.Text = session.Status;
         var piece = Selected;
+        // Written only when what it shows has changed (the pieces and header are immutable): a frame allocates nothing here.
+        var shown = (session.Status, piece, session.FilePath, session.ReadOnly, session.Document.Pieces.Count, session.Document.Header);
+        if (_shownInfo is { } last && last.Status == shown.Status && ReferenceEquals(last.Piece, piece) && last.FilePath == shown.FilePath
+            && last.ReadOnly == shown.ReadOnly && last.Count == shown.Count && ReferenceEquals(last.Header, shown.Header))
+            return;
+        _shownInfo = shown;
+        status.Text = session.Status;
         var par = session.Document.Header is { ParBullets: { } b, ParBounces: { } c } ? $"PAR {b}/{c}" : "NO PAR YET";
         var file = session.FilePath is { } f ? Path.GetFileName(f) : "(unsaved)";
         info.Text = (session.ReadOnly ? "READ-ONLY  " : "") + $"{file}  {session.Document.Pieces.Count} PIECES  {par}"

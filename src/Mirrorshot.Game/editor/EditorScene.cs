@@ -28,10 +28,8 @@ public static class EditorScene
         environment.Transform.LocalPosition = new Vector3(0, 0, 9);
 
         var rifle = Root("Rifle");
-        rifle.Transform.LocalPosition = new Vector3(0, 0.2f, -1.2f);
-        Part(rifle, "Body", PrimitiveShape.Box, new Vector3(0, 0, 0.05f), new Vector3(0.18f, 0.2f, 0.6f), "gun-metal");
-        Part(rifle, "Stock", PrimitiveShape.Box, new Vector3(0, -0.12f, -0.55f), new Vector3(0.16f, 0.24f, 0.7f), "gun-wood");
-        Part(rifle, "Barrel", PrimitiveShape.Cylinder, new Vector3(0, 0.02f, 0.75f), new Vector3(0.07f, 0.45f, 0.07f), "gun-metal", new Vector3(90, 0, 0));
+        rifle.Transform.LocalPosition = GameScene.RifleStand;
+        GameScene.BuildRifleModel(rifle.CreateChild("Model"));
 
         var aim = Root("Aim");
         aim.Layer = Layers.IgnoreRaycast;

@@ -190,11 +190,18 @@ public static class GameScene
         return go;
     }
 
-    /// <summary>The rifle: a model, the aiming object with the path line at the muzzle, and the spawn point of bullets.</summary>
-    private static Sniper BuildRifle(GameObject rifle, GameObject marker)
+    /// <summary>Where the rifle stands in the scene.</summary>
+    public static readonly Vector3 RifleStand = new(0, 0.2f, -1.2f);
+
+    /// <summary>Where its muzzle is on the rifle: bullets start there, and the aim's path.</summary>
+    public static readonly Vector3 MuzzleOnRifle = new(0, 0.02f, 1.25f);
+
+    /// <summary>Where the muzzle stands in the scene.</summary>
+    public static Vector3 Muzzle => RifleStand + MuzzleOnRifle;
+
+    /// <summary>The rifle's model, its parts as children of <paramref name="model"/> (the editor shows it too).</summary>
+    public static void BuildRifleModel(GameObject model)
     {
-        rifle.Transform.LocalPosition = new Vector3(0, 0.2f, -1.2f);
-        var model = rifle.CreateChild("Model");
         void Part(string name, PrimitiveShape shape, Vector3 position, Vector3 scale, string material, Vector3 euler = default) =>
             Primitive(model, name, shape, material, position, scale, euler);
         Part("Stock", PrimitiveShape.Box, new Vector3(0, -0.12f, -0.55f), new Vector3(0.16f, 0.24f, 0.7f), "gun-wood");
@@ -203,15 +210,23 @@ public static class GameScene
         Part("Scope", PrimitiveShape.Cylinder, new Vector3(0, 0.2f, 0.05f), new Vector3(0.1f, 0.22f, 0.1f), "gun-metal", new Vector3(90, 0, 0));
         Part("Grip", PrimitiveShape.Box, new Vector3(0, -0.2f, -0.1f), new Vector3(0.1f, 0.22f, 0.12f), "gun-wood", new Vector3(-15, 0, 0));
         Part("Bolt", PrimitiveShape.Cylinder, RifleAnimation.BoltRest, new Vector3(0.045f, 0.06f, 0.045f), "gun-metal", new Vector3(0, 0, 90));
+    }
+
+    /// <summary>The rifle: a model, the aiming object with the path line at the muzzle, and the spawn point of bullets.</summary>
+    private static Sniper BuildRifle(GameObject rifle, GameObject marker)
+    {
+        rifle.Transform.LocalPosition = RifleStand;
+        var model = rifle.CreateChild("Model");
+        BuildRifleModel(model);
         // The model alone recoils and reloads; the aim and the muzzle beside it hold still.
         model.AddComponent<AnimationController>().StateMachine = RifleAnimation.StateMachine;
         model.AddComponent<GunAnimEvent>();
 
         var muzzle = rifle.CreateChild("Shoot Point");
-        muzzle.Transform.LocalPosition = new Vector3(0, 0.02f, 1.25f);
+        muzzle.Transform.LocalPosition = MuzzleOnRifle;
 
         var laser = rifle.CreateChild("Laser");
-        laser.Transform.LocalPosition = new Vector3(0, 0.02f, 1.25f);
+        laser.Transform.LocalPosition = MuzzleOnRifle;
         laser.Layer = Layers.IgnoreRaycast;
         var line = laser.AddComponent<LineRenderer>();
         line.Width = 0.12f;
